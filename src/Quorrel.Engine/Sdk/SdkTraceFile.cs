@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quorrel.Engine.Core;
@@ -15,10 +16,14 @@ public sealed class SdkTraceFile : IDisposable
 {
     public const string FileName = "sdk-trace.jsonl";
 
+    // Relaxed escaping keeps Japanese texts and apostrophes readable; the file is never embedded in a page.
     private static readonly JsonSerializerOptions ArgOptions = new()
     {
         Converters = { new JsonStringEnumConverter() },
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly object _gate = new();
     private StreamWriter? _writer;
@@ -67,7 +72,7 @@ public sealed class SdkTraceFile : IDisposable
     private static string Format(string service, string call, object?[] args)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, LineOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", Clock.UtcNow.ToString("O"));
