@@ -25,6 +25,7 @@ public static class EngineStatics
         Screen.Set(1080, 1920);
         Time.TargetFrameRate = Time.FramesPerSecond;
         Application.IsPlaying = true;
+        Sdk.EngineServices.Reset();
         foreach (var r in resets) r();
     }
 }

@@ -1,10 +1,14 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Device;
+
+
+using Quorrel.Engine.Tests;
+
 using Quorrel.Engine.Tests.Sdk;
 
 namespace Quorrel.Engine.Tests.Device;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class DeviceFactsTests : EngineStateTest
 {
     private readonly TempFolder _folder = new();

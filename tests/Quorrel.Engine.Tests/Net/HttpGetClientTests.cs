@@ -1,11 +1,15 @@
 using System.Net;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Net;
+
+
+using Quorrel.Engine.Tests;
+
 using Quorrel.Engine.Tests.Sdk;
 
 namespace Quorrel.Engine.Tests.Net;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class HttpGetClientTests : EngineStateTest
 {
     /// <summary>Answers every request from a function and keeps the last request it saw.</summary>

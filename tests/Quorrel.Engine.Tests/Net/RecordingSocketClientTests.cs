@@ -2,11 +2,15 @@ using System.Text.Json;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
+
+
+using Quorrel.Engine.Tests;
+
 using Quorrel.Engine.Tests.Sdk;
 
 namespace Quorrel.Engine.Tests.Net;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class RecordingSocketClientTests : EngineStateTest
 {
     private static readonly Uri Server = new("https://127.0.0.1:10444/");

@@ -2,9 +2,11 @@ using System.Text.Json;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Sdk;
 
+using Quorrel.Engine.Tests;
+
 namespace Quorrel.Engine.Tests.Sdk;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class DesktopSdkTests : EngineStateTest
 {
     private readonly TempFolder _folder = new();

@@ -2,9 +2,11 @@ using Quorrel.Engine.Device;
 using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
 
+using Quorrel.Engine.Tests;
+
 namespace Quorrel.Engine.Tests.Sdk;
 
-[Collection(EngineStaticsCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class EngineServicesTests : EngineStateTest
 {
     [Fact]
