@@ -1,10 +1,12 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 
+using Quorrel.Engine.Tests;
+
 namespace Quorrel.Engine.Tests.Storage;
 
 /// <summary>Gives each test a fresh data folder and clean process-wide state.</summary>
-[Collection(StorageCollection.Name)]
+[Collection(EngineCollection.Name)]
 public abstract class StorageTest : IDisposable
 {
     protected StorageTest()
