@@ -37,7 +37,8 @@ public static partial class Helper
     {
         var sb = strCode ??= new StringBuilder(16);
         sb.Clear();
-        sb.Append(CultureInfo.InvariantCulture, $"{config.numberOfRows}{config.numberOfCols}");
+        AppendInvariant(sb, config.numberOfRows);
+        AppendInvariant(sb, config.numberOfCols);
         int n = config.numberOfRows * config.numberOfCols;
         int mask = 0;
         for (int k = n - 1; k >= 0; k--)
@@ -45,7 +46,8 @@ public static partial class Helper
             int cell = k < config.config.Count ? config.config[k] : 0;
             mask += (int)(cell * MathF.Pow(2f, n - 1 - k));
         }
-        sb.Append(CultureInfo.InvariantCulture, $"{mask}{index}");
+        AppendInvariant(sb, mask);
+        AppendInvariant(sb, index);
         return sb.ToString();
     }
 
@@ -80,14 +82,15 @@ public static partial class Helper
         }
 
         int zeros = rows * cols - digits.Count;
-        var list = new List<int>(Math.Max(0, zeros) + digits.Count);
+        // The new shape's own empty list takes the cells, so the call allocates only the shape and its list.
+        var list = shape.config;
+        list.Capacity = Math.Max(0, zeros) + digits.Count;
         for (int i = 0; i < zeros; i++) list.Add(0);
         // No digit is dropped, even when the mask has more digits than the shape has cells.
         for (int i = digits.Count - 1; i >= 0; i--) list.Add(digits[i]);
 
         shape.numberOfRows = rows;
         shape.numberOfCols = cols;
-        shape.config = list;
         gemIndex = DigitOrZero(code[^1]);
         return shape;
     }
@@ -120,6 +123,15 @@ public static partial class Helper
             if (v != 0 && v != 1) return false;
         int first = config.IndexOfFirstTile();
         return first >= 0 && first < cols;
+    }
+
+    // StringBuilder's own integer append formats with the current culture, and its provider overload
+    // allocates; this does neither.
+    private static void AppendInvariant(StringBuilder sb, int value)
+    {
+        Span<char> text = stackalloc char[11];
+        value.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        sb.Append(text[..written]);
     }
 
     private static int DigitOrZero(char c) => c >= '0' && c <= '9' ? c - '0' : 0;
