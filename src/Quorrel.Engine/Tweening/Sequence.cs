@@ -111,7 +111,7 @@ public sealed class Sequence : Tween
         _items.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order));
     }
 
-    private protected override void RenderImpl(float from, float to, bool passStart)
+    private protected override void RenderImpl(float from, float to, bool passStart, bool inclusive)
     {
         float d = PassDuration;
         float s0 = d * Progress(from);
@@ -122,8 +122,8 @@ public sealed class Sequence : Tween
             if (IsKilled) return;
         }
         bool forward = s1 > s0 || (s1 == s0 && !IsReversedPass);
-        if (forward) RenderForward(s0, s1, passStart);
-        else RenderBackward(s0, s1, passStart);
+        if (forward) RenderForward(s0, s1, inclusive);
+        else RenderBackward(s0, s1, inclusive);
     }
 
     // Callback windows carry the landing tolerance on both ends, so a callback met a hair early is

@@ -50,7 +50,7 @@ public sealed class ShakeTween : Tween
 
     private protected override void StartupImpl() => _rest = _getter();
 
-    private protected override void RenderImpl(float from, float to, bool passStart)
+    private protected override void RenderImpl(float from, float to, bool passStart, bool inclusive)
     {
         int moves = _offsets.Length - 1;
         float along = Progress(to) * moves;

@@ -190,9 +190,11 @@ public abstract partial class Tween
 
     /// <summary>
     /// Shows the state at pass-local time <paramref name="to"/>, coming from <paramref name="from"/>
-    /// in the current pass. <paramref name="passStart"/> is true for the first render of a pass.
+    /// in the current pass. <paramref name="passStart"/> is true for the first render of a pass;
+    /// <paramref name="inclusive"/> says whether what sits exactly at <paramref name="from"/> is
+    /// crossed too (a pass start, or a turn of direction).
     /// </summary>
-    private protected abstract void RenderImpl(float from, float to, bool passStart);
+    private protected abstract void RenderImpl(float from, float to, bool passStart, bool inclusive);
 
     private protected void SetPassDuration(float duration) => _duration = duration;
 

@@ -11,12 +11,13 @@ public abstract partial class Tween
     /// Landing tolerance in seconds: a step that ends this close to a boundary counts as reaching it,
     /// so sixty steps of 1/60 s finish a one-second tween despite float rounding.
     /// </summary>
-    internal const float Epsilon = 1e-5f;
+    internal const float Epsilon = 1e-4f;
 
     private int _pass;
     private float _passTime;
     private bool _passStarted;
     private bool _started;
+    private bool _movingForward = true;
 
     private void Begin()
     {
@@ -27,16 +28,21 @@ public abstract partial class Tween
     private void WalkForward(float delta)
     {
         if (IsComplete) return;
+        // Turning round (a yoyo parent) takes in the point we turn at, as a pass start does.
+        bool turned = !_movingForward;
+        _movingForward = true;
         while (true)
         {
             float remaining = _duration - _passTime;
+            bool passStart = !_passStarted;
+            bool inclusive = passStart || turned;
+            turned = false;
+            _passStarted = true;
             if (delta < remaining - Epsilon)
             {
                 float from = _passTime;
                 _passTime += delta;
-                bool passStart = !_passStarted;
-                _passStarted = true;
-                RenderImpl(from, _passTime, passStart);
+                RenderImpl(from, _passTime, passStart, inclusive);
                 if (_killed) return;
                 _onUpdate?.Invoke();
                 return;
@@ -44,10 +50,8 @@ public abstract partial class Tween
 
             delta -= remaining;
             float start = _passTime;
-            bool first = !_passStarted;
             _passTime = _duration;
-            _passStarted = true;
-            RenderImpl(start, _duration, first);
+            RenderImpl(start, _duration, passStart, inclusive);
             if (_killed) return;
             _onUpdate?.Invoke();
             if (_killed) return;
@@ -71,6 +75,8 @@ public abstract partial class Tween
     private void WalkBackward(float delta)
     {
         IsComplete = false;
+        bool inclusive = _movingForward;
+        _movingForward = false;
         while (true)
         {
             if (!_passStarted && _pass > 0)
@@ -79,13 +85,14 @@ public abstract partial class Tween
                 _pass--;
                 _passTime = _duration;
                 _passStarted = true;
+                inclusive = true;
             }
             if (delta < _passTime - Epsilon)
             {
                 float from = _passTime;
                 _passTime -= delta;
                 _passStarted = true;
-                RenderImpl(from, _passTime, false);
+                RenderImpl(from, _passTime, false, inclusive);
                 if (_killed) return;
                 _onUpdate?.Invoke();
                 return;
@@ -93,13 +100,17 @@ public abstract partial class Tween
             delta -= _passTime;
             float start = _passTime;
             _passTime = 0f;
-            _passStarted = true;
-            RenderImpl(start, 0f, false);
+            RenderImpl(start, 0f, false, inclusive);
+            // Back at the start of a pass: playing forwards from here is that pass afresh, so what
+            // sits at its time 0 (a callback, a restart rewind) happens again.
+            _passStarted = false;
             if (_killed) return;
             _onUpdate?.Invoke();
             if (_killed || _pass == 0 || delta <= Epsilon) return;
             _pass--;
             _passTime = _duration;
+            _passStarted = true;
+            inclusive = true;
         }
     }
 
@@ -119,17 +130,19 @@ public abstract partial class Tween
         if (_killed) return;
         float total = _delay + Duration(true);
         if (time > total) time = total;
+        bool arriving = false;
         if (!_started)
         {
             if (time < _delay - Epsilon) return;
             Begin();
             if (_killed) return;
+            arriving = true;
         }
         float target = Math.Max(0f, time - _delay);
         float current = _pass * _duration + _passTime;
         if (target > current + Epsilon) WalkForward(target - current);
         else if (target < current - Epsilon) WalkBackward(current - target);
-        else if (!_passStarted) WalkForward(0f);
+        else if (arriving) WalkForward(0f);
         else if (target >= Duration(true) - Epsilon && !IsComplete) WalkForward(Epsilon);
     }
 }

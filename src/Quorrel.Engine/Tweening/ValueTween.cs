@@ -28,7 +28,7 @@ public sealed class ValueTween<T> : Tween
 
     private protected override void StartupImpl() => _start = _getter();
 
-    private protected override void RenderImpl(float from, float to, bool passStart)
+    private protected override void RenderImpl(float from, float to, bool passStart, bool inclusive)
     {
         float e = Progress(to);
         _setter(e == 0f ? _start : e == 1f ? EndValue : _interpolate(_start, EndValue, e));

@@ -99,6 +99,53 @@ public class SequenceTests
         Assert.Equal(0, _runner.Count);
     }
 
+    [Fact]
+    public void Sequence_RestartRewindOfANestedSequenceFiresNoCallbacks()
+    {
+        float x = 0f;
+        var log = new List<string>();
+        var inner = _runner.Sequence()
+            .AppendCallback(() => log.Add("in"))
+            .Append(Linear(() => x, v => x = v, 1f, 1f))
+            .AppendCallback(() => log.Add("out"));
+        _runner.Sequence().Append(inner).SetLoops(3);
+        for (int i = 0; i < 12; i++) _runner.Update(0.25f);
+        Assert.Equal("in out in out in out", string.Join(" ", log));
+        Assert.Equal(1f, x);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Yoyo, 0.25f)]
+    [InlineData(LoopType.Yoyo, 1f / 60f)]
+    [InlineData(LoopType.Yoyo, 100f)]
+    [InlineData(LoopType.Restart, 0.25f)]
+    [InlineData(LoopType.Restart, 100f)]
+    public void Sequence_NestedCallbacksFireAsTheyWouldFlat(LoopType type, float dt)
+    {
+        // The same timeline built flat and with a nested sequence fires the same callbacks in the same order.
+        var flatLog = new List<string>();
+        var nestedLog = new List<string>();
+        float fx = 0f, nx = 0f;
+        _runner.Sequence()
+            .AppendCallback(() => flatLog.Add("in"))
+            .Append(Linear(() => fx, v => fx = v, 1f, 1f))
+            .AppendCallback(() => flatLog.Add("out"))
+            .AppendInterval(0.5f)
+            .SetLoops(4, type);
+        var inner = _runner.Sequence()
+            .AppendCallback(() => nestedLog.Add("in"))
+            .Append(Linear(() => nx, v => nx = v, 1f, 1f))
+            .AppendCallback(() => nestedLog.Add("out"));
+        _runner.Sequence().Append(inner).AppendInterval(0.5f).SetLoops(4, type);
+
+        for (int i = 0; i < 1000 && _runner.Count > 0; i++) _runner.Update(dt);
+
+        string expected = type == LoopType.Yoyo ? "in out out in in out out in" : "in out in out in out in out";
+        Assert.Equal(expected, string.Join(" ", flatLog));
+        Assert.Equal(expected, string.Join(" ", nestedLog));
+        Assert.Equal(fx, nx);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, "0 1 2 | 0 1 2 | 0 1 2 | done")]
     [InlineData(LoopType.Yoyo, "0 1 2 | 2 1 0 | 0 1 2 | done")]

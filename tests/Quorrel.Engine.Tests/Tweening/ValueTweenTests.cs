@@ -79,24 +79,51 @@ public class ValueTweenTests
             frames++;
         }
         Assert.Equal(to, seen[^1]);
-        Assert.InRange(frames, (int)(duration * 60), (int)(duration * 60) + 1);
+        Assert.Equal((int)MathF.Round(duration * 60), frames);
         for (int i = 1; i < seen.Count; i++)
             Assert.True(to >= from ? seen[i] >= seen[i - 1] : seen[i] <= seen[i - 1], $"step {i}: {seen[i - 1]} -> {seen[i]}");
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.7f)]
+    [InlineData(1.3f)]
+    [InlineData(2f)]
+    [InlineData(4.9f)]
+    public void ValueTween_EndsOnTheFrameItsTimeIsReached(float duration)
+    {
+        // Summed 1/60 s steps drift in float; the tween and a sequence callback must still land on time.
+        int expected = (int)MathF.Round(duration * 60f);
+        int tweenFrame = 0, callbackFrame = 0, delayedFrame = 0, frame = 0;
+        _runner.To(() => 0f, _ => { }, 1f, duration).OnComplete(() => tweenFrame = frame);
+        _runner.To(() => 0f, _ => { }, 1f, 0.25f).SetDelay(duration).OnComplete(() => delayedFrame = frame);
+        _runner.Sequence()
+            .Append(_runner.To(() => 0f, _ => { }, 1f, duration))
+            .AppendCallback(() => callbackFrame = frame)
+            .AppendInterval(1f);
+        for (frame = 1; frame <= expected + 20; frame++) _runner.Update(1f / 60f);
+        Assert.Equal((expected, expected), (tweenFrame, callbackFrame));
+        Assert.Equal(expected + 15, delayedFrame);
     }
 
     [Fact]
     public void ValueTween_LongAndDoubleAndFloatEndExactly()
     {
+        // Pairs where start + (end - start) * 1 is not end in floating point.
         long l = 0;
-        double d = 0.1;
-        float f = 0.1f;
-        _runner.To(() => l, v => l = v, 9_000_000_000L, 0.3f);
-        _runner.To(() => d, v => d = v, 0.7, 0.3f);
-        _runner.To(() => f, v => f = v, 0.7f, 0.3f).SetEase(Ease.InOutBack);
-        for (int i = 0; i < 19; i++) _runner.Update(1f / 60f);
+        double d = 3.3;
+        float f = 0.7f;
+        var v = new Vector3(0.7f, 0.7f, 0.7f);
+        _runner.To(() => l, x => l = x, 9_000_000_000L, 0.3f);
+        _runner.To(() => d, x => d = x, -1.7, 0.3f);
+        _runner.To(() => f, x => f = x, 0.1f, 0.3f).SetEase(Ease.InOutBack);
+        _runner.To(() => v, x => v = x, new Vector3(0.1f, 0.1f, 0.1f), 0.3f);
+        for (int i = 0; i < 18; i++) _runner.Update(1f / 60f);
         Assert.Equal(9_000_000_000L, l);
-        Assert.Equal(0.7, d);
-        Assert.Equal(0.7f, f);
+        Assert.Equal(-1.7, d);
+        Assert.Equal(0.1f, f);
+        Assert.Equal(new Vector3(0.1f, 0.1f, 0.1f), v);
     }
 
     [Fact]
