@@ -1,0 +1,139 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Quorrel.Engine.Core;
+using Quorrel.Engine.Input;
+using Quorrel.Engine.Storage;
+
+namespace Quorrel.Engine.Hosting;
+
+/// <summary>
+/// Runs scenes, frames, input, tweens and storage with no window, on a clock the test advances.
+/// Creating one resets every process-wide static (see <see cref="EngineStatics"/>) and makes a
+/// fresh runtime current. Pointer and keys are injected as a player would produce them.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <param name="dataFolder">The player's data folder; by default a fresh temporary one that <see cref="Dispose"/> removes.</param>
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null)
+    {
+        EngineStatics.ResetAll();
+        Log.ToStdErr = false;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quorrel-test-").FullName;
+        Stores.Reset(DataFolder);
+        Runtime = EngineRuntime.CreateNew();
+        Input = InputSystem.Install(Runtime);
+        Screen.Set(screenWidth, screenHeight);
+        HostHooks.RunInstall(Runtime);
+    }
+
+    private readonly bool _ownsFolder;
+
+    public EngineRuntime Runtime { get; }
+    public string DataFolder { get; }
+
+    /// <summary>What a restart of the program does to the stores: everything issued is written, memory is forgotten.</summary>
+    public void RestartStores()
+    {
+        Stores.Flush();
+        Stores.Reset(DataFolder);
+    }
+
+    public void Dispose()
+    {
+        Stores.Flush();
+        if (_ownsFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+    public InputSystem Input { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step();
+    }
+
+    /// <summary>Steps enough frames to cover <paramref name="seconds"/> of game time.</summary>
+    public void StepSeconds(float seconds) => Step((int)Math.Ceiling(seconds * Time.FramesPerSecond - 1e-4));
+
+    /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
+    public Scene Load(string scene) => Runtime.LoadNow(scene);
+
+    // ---- pointer (screen pixels, origin top-left) ----
+
+    public void PointerMove(Vector2 screen) => Input.Raw.PointerPosition = screen;
+
+    public void PointerDown(Vector2 screen)
+    {
+        Input.Raw.PointerPosition = screen;
+        Input.Raw.PointerHeld = true;
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        Input.Raw.PointerPosition = screen;
+        Input.Raw.PointerHeld = false;
+    }
+
+    /// <summary>Press, one frame held, release at the same point, one frame each.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Press at <paramref name="from"/>, drag in <paramref name="frames"/> steps to <paramref name="to"/>, release there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        PointerUp(to);
+        Step();
+    }
+
+    // ---- keys and text ----
+
+    public void KeyDown(Keys key) => Input.Raw.KeysHeld.Add(key);
+    public void KeyUp(Keys key) => Input.Raw.KeysHeld.Remove(key);
+
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void PressKey(Keys key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    public void Type(string text)
+    {
+        Input.Raw.Text.AddRange(text);
+        Step();
+    }
+
+    // ---- app state ----
+
+    public void GoToBackground() => Runtime.SetPaused(true);
+    public void ComeBack() => Runtime.SetPaused(false);
+}
