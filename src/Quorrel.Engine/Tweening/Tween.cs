@@ -1,3 +1,5 @@
+using Quorrel.Engine.Core;
+
 namespace Quorrel.Engine.Tweening;
 
 /// <summary>
@@ -16,8 +18,9 @@ namespace Quorrel.Engine.Tweening;
 /// runner; handles are never reused, so an old handle cannot touch a newer tween. A tween placed in a
 /// <see cref="Sequence"/> is run and controlled by it: its own Kill, Complete, Pause and Play do nothing.
 /// </para>
+/// <para>A coroutine may yield a tween: it resumes once the tween is no longer active.</para>
 /// </summary>
-public abstract partial class Tween
+public abstract partial class Tween : IYieldInstruction
 {
     private float _duration;
     private float _delay;
@@ -58,6 +61,8 @@ public abstract partial class Tween
 
     /// <summary>True until the tween completes (at top level) or is killed. Routines wait on this.</summary>
     public bool IsActive => !_killed;
+
+    bool IYieldInstruction.KeepWaiting => !_killed;
 
     /// <summary>Alive and not paused (also true while the delay runs).</summary>
     public bool IsPlaying => !_killed && !_paused;
