@@ -52,7 +52,7 @@ internal static class ContactSheets
             case "glance":
                 img.Draw(FaceArt.Blush(size), 0, 0);
                 img.Draw(FaceArt.EyeWhites(size), 0, 0);
-                img.Draw(FaceArt.Pupils(size), size * 0.04f, 0);
+                img.Draw(FaceArt.Pupils(size), size * FaceArt.GlanceReach, 0);
                 img.Draw(FaceArt.Mouth(MouthShape.Flat, size), 0, 0);
                 break;
             case "dead":
@@ -188,7 +188,7 @@ internal static class ContactSheets
         sheet.Draw(IconArt.Spinner(180), 10, 410);
         sheet.Draw(MedalArt.Medal(1, 180), 210, 410);
         sheet.Draw(MedalArt.Star(180), 410, 410);
-        sheet.Draw(FlagArt.Globe(180), 610, 410);
+        sheet.Draw(FlagArt.Globe(180, 180), 610, 410);
         sheet.Draw(ButtonArt.Square(180, ButtonTone.Navy), 810, 410);
         sheet.Draw(ButtonArt.Square(180, ButtonTone.Navy, ButtonLook.Pressed), 1010, 410);
         sheet.Draw(ButtonArt.Round(180, ButtonTone.Blue), 1210, 410);

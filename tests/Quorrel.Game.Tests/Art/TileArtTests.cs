@@ -104,6 +104,14 @@ public class TileArtTests
         int cx = (int)(left.X * ArtMetrics.CellSize), cy = (int)(left.Y * ArtMetrics.CellSize);
         Assert.Equal(0, pupils[cx + 8, cy].A);
         Assert.Equal(Color.White, whites[cx + 7, cy]);
+
+        // Slid by the full glance reach either way, the pupils stay inside the eyes' outlines.
+        int reach = (int)(FaceArt.GlanceReach * ArtMetrics.CellSize);
+        foreach (int shift in new[] { -reach, reach })
+            for (int y = 0; y < pupils.Height; y++)
+                for (int x = 0; x < pupils.Width; x++)
+                    if (pupils[x, y].A > 200)
+                        Assert.True(whites[x + shift, y].A > 200, $"pupil pixel ({x}, {y}) shifted by {shift} leaves the eye");
     }
 
     private static Color AverageStraight(PixelImage image, int x0, int y0, int w, int h)

@@ -90,7 +90,6 @@ public abstract class Paint
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override Vector4 At(float x, float y) =>
             _stops.At((x - _start.X) * _axis.X + (y - _start.Y) * _axis.Y);
 
@@ -139,7 +138,6 @@ public abstract class Paint
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public Vector4 At(float t)
         {
             if (t <= _offsets[0])

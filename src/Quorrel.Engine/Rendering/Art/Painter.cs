@@ -71,7 +71,7 @@ public sealed class Painter(PixelImage target)
     {
         var kernel = new InnerShadowKernel(shape, ArtColor.ToPremultipliedVector(color) * opacity, offset,
             MathF.Max(softness, 0.5f));
-        Run(shape, PixelBox(shape.Bounds), ref kernel);
+        Run(shape, PixelBox(shape.Bounds.Inflate(1f)), ref kernel);
     }
 
     public void FillRect(float x, float y, float width, float height, Paint paint) =>
@@ -133,7 +133,6 @@ public sealed class Painter(PixelImage target)
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     private void Blend(int index, Vector4 source, float amount)
     {
         if (amount <= 0f)
@@ -239,7 +238,6 @@ public sealed class Painter(PixelImage target)
         public float SolidWithin => -0.5f;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void Apply(Painter painter, int index, float x, float y, float distance)
         {
             float coverage = Coverage(distance);
@@ -248,7 +246,6 @@ public sealed class Painter(PixelImage target)
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void ApplySolid(Painter painter, int index, int count, float x, float y)
         {
             if (paint.IsConstantAlongRows)
@@ -266,12 +263,10 @@ public sealed class Painter(PixelImage target)
         public float SolidWithin => -MathF.Max(softness, 0.5f);
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void Apply(Painter painter, int index, float x, float y, float distance) =>
             painter.Blend(index, colour, SoftCoverage(distance, softness));
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void ApplySolid(Painter painter, int index, int count, float x, float y) =>
             painter.BlendRun(index, count, colour);
     }
@@ -283,7 +278,6 @@ public sealed class Painter(PixelImage target)
         public float SolidWithin => outsideOnly ? float.NegativeInfinity : 0f;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void Apply(Painter painter, int index, float x, float y, float d)
         {
             float a;
@@ -298,7 +292,6 @@ public sealed class Painter(PixelImage target)
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void ApplySolid(Painter painter, int index, int count, float x, float y) =>
             painter.BlendRun(index, count, colour);
     }
@@ -313,7 +306,6 @@ public sealed class Painter(PixelImage target)
         public float SolidWithin => float.NegativeInfinity;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public void Apply(Painter painter, int index, float x, float y, float distance)
         {
             float inside = Coverage(distance);
@@ -322,8 +314,6 @@ public sealed class Painter(PixelImage target)
             float a = inside * (1f - SoftCoverage(shape.Distance(x - offset.X, y - offset.Y), softness));
             painter.Blend(index, colour, a);
         }
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
         public void ApplySolid(Painter painter, int index, int count, float x, float y) =>
             throw new InvalidOperationException("An inner shadow has no solid part.");

@@ -194,17 +194,14 @@ public sealed class PixelImage
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     internal static Vector4 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     internal static Color FromVector(Vector4 v) => new(
         (byte)Math.Clamp(v.X * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(v.Y * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(v.Z * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(v.W * 255f + 0.5f, 0f, 255f));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     private static void BoxPass(int[] src, int[] dst, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, length = horizontal ? w : h;

@@ -125,7 +125,6 @@ public static partial class Shapes
         private readonly float _r = Math.Clamp(radius, 0f, MathF.Min(hx, hy));
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override float Distance(float x, float y)
         {
             float qx = MathF.Abs(x - cx) - hx + _r;
@@ -185,7 +184,6 @@ public static partial class Shapes
         private readonly float _invLen2 = (b - a).LengthSquared() > 1e-12f ? 1f / (b - a).LengthSquared() : 0f;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override float Distance(float x, float y)
         {
             float pax = x - a.X, pay = y - a.Y;
@@ -214,7 +212,6 @@ public static partial class Shapes
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override float Distance(float x, float y)
         {
             var v = _v;
@@ -247,7 +244,6 @@ public static partial class Shapes
         private readonly Vector2 _capB = new(cx + MathF.Cos(start + sweep) * radius, cy + MathF.Sin(start + sweep) * radius);
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override float Distance(float x, float y)
         {
             float dx = x - cx, dy = y - cy;

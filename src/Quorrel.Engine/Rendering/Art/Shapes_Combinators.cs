@@ -122,7 +122,6 @@ public static partial class Shapes
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
         public override float Distance(float x, float y)
         {
             // Turn the sample point back by the angle into the shape's own frame.

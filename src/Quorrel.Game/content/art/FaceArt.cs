@@ -16,6 +16,12 @@ public static class FaceArt
     private const float EyeSpread = 0.16f;
     private const float MouthY = 0.67f;
 
+    /// <summary>
+    /// How far the pupils layer may slide sideways over the whites for a glance, as a fraction of the
+    /// tile size: at this reach the pupils touch the rims.
+    /// </summary>
+    public const float GlanceReach = 0.04f;
+
     /// <summary>Where the left and right eyes are centred, as fractions of the tile size.</summary>
     public static (Vector2 Left, Vector2 Right) EyeCentres =>
         (new Vector2(0.5f - EyeSpread, EyeY), new Vector2(0.5f + EyeSpread, EyeY));

@@ -55,23 +55,26 @@ public static class FlagArt
         });
     }
 
-    /// <summary>The neutral grey globe, for any country the flag table does not hold.</summary>
-    public static PixelImage Globe(int size = Height)
+    /// <summary>
+    /// The neutral grey globe, for any country the flag table does not hold: centred in an image the
+    /// size of a flag, so it takes a flag's place in a row as it is.
+    /// </summary>
+    public static PixelImage Globe(int width = Width, int height = Height)
     {
-        var image = new PixelImage(size, size);
+        var image = new PixelImage(width, height);
         var p = new Painter(image);
-        float c = size * 0.5f, r = size * 0.45f, u = size / 48f;
-        Shape ball = Shapes.Circle(c, c, r);
+        float cx = width * 0.5f, c = height * 0.5f, r = height * 0.45f, u = height / 48f;
+        Shape ball = Shapes.Circle(cx, c, r);
         p.Fill(ball, Paint.Vertical(c - r, c + r, ArtColor.Hex("#B8BECC"), ArtColor.Hex("#8A91A4")));
         float line = 1.8f * u;
         Shape grid = Shapes.Union(
-            Shapes.Rect(c - r, c - line / 2, 2 * r, line),
-            Shapes.Rect(c - line / 2, c - r, line, 2 * r),
-            Shapes.Ellipse(c, c, r * 0.5f, r).Outline(line),
-            Shapes.Ring(c, c + r * 1.25f, r * 1.05f, line),
-            Shapes.Ring(c, c - r * 1.25f, r * 1.05f, line));
+            Shapes.Rect(cx - r, c - line / 2, 2 * r, line),
+            Shapes.Rect(cx - line / 2, c - r, line, 2 * r),
+            Shapes.Ellipse(cx, c, r * 0.5f, r).Outline(line),
+            Shapes.Ring(cx, c + r * 1.25f, r * 1.05f, line),
+            Shapes.Ring(cx, c - r * 1.25f, r * 1.05f, line));
         p.Fill(grid.Intersect(ball.Inflate(-1f * u)), ArtColor.Hex("#E3E6EE"));
-        p.Fill(Shapes.Arc(c, c, r * 0.78f, MathF.PI * 1.1f, MathF.PI * 0.3f, 2.4f * u), ArtColor.WithAlpha(Color.White, 0.8f));
+        p.Fill(Shapes.Arc(cx, c, r * 0.78f, MathF.PI * 1.1f, MathF.PI * 0.3f, 2.4f * u), ArtColor.WithAlpha(Color.White, 0.8f));
         p.Stroke(ball, 2f * u, ArtColor.Hex("#6E7488"));
         return image;
     }
