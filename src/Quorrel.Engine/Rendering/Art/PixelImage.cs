@@ -11,7 +11,7 @@ namespace Quorrel.Engine.Rendering.Art;
 /// writes straight colours goes through <see cref="Premultiply"/>, <see cref="Unpremultiply"/>,
 /// <see cref="ToStraight"/> and <see cref="FromStraight"/> (the PNG writer does so).
 /// </summary>
-public sealed class PixelImage
+public sealed class PixelImage : ITextureSource
 {
     public PixelImage(int width, int height)
     {
@@ -27,6 +27,13 @@ public sealed class PixelImage
 
     /// <summary>Premultiplied pixels, index y * Width + x.</summary>
     public Color[] Pixels { get; }
+
+    /// <summary>Raise with <see cref="MarkChanged"/> after drawing into an image that is already on screen.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    Color[] ITextureSource.GetPremultipliedPixels() => Pixels;
 
     /// <summary>The premultiplied pixel at (x, y); transparent outside the image.</summary>
     public Color this[int x, int y]
