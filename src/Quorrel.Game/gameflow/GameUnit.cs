@@ -21,7 +21,6 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
         public float phase2;
     }
 
-#pragma warning disable IDE1006 // the game state keeps the member names its records and callers use
     public int roundBeginHard = 10;
     public int roundBeginDifficult = 20;
     public Phase beginPhase = new();
@@ -70,7 +69,6 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
 
     /// <summary>The last game ended with a new record, or was left for home at or above it; the home screen clears it.</summary>
     public static bool FLAG_OVER_HIGHEST;
-#pragma warning restore IDE1006
 
     /// <summary>(old score, change), raised when <see cref="SCORE"/> is written, before it is stored.</summary>
     public static event Action<int, int>? OnScoreChange;

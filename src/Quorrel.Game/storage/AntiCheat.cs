@@ -74,9 +74,7 @@ public static class AntiCheat
         return value;
     }
 
-#pragma warning disable IDE1006 // the digest operation keeps its established name
     public static string md5(string key, int value)
-#pragma warning restore IDE1006
     {
         Builder.Clear();
         Builder.Append(key).Append(_salt).Append(value.ToString(CultureInfo.InvariantCulture));

@@ -23,9 +23,7 @@ public static class ConvertData
         }
     }
 
-#pragma warning disable IDE1006 // the row list keeps its established name
     public static List<KeyValue> allData = new();
-#pragma warning restore IDE1006
 
     static ConvertData() => GameStatics.Register(static () => allData = new List<KeyValue>());
 
