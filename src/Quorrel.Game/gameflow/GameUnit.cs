@@ -1,3 +1,5 @@
+using Quorrel.Game.Content;
+using Quorrel.Game.Field;
 using BrindleGame.Tools;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
@@ -15,19 +17,31 @@ namespace Quorrel.Game.GameFlow;
 public sealed class GameUnit : PersistentSingleton<GameUnit>
 {
     /// <summary>The thresholds of one difficulty phase of the shape draw, each in [0, 1].</summary>
-    public sealed class Phase
+    public sealed class Phase : DrawPhase
     {
-        public float phase1;
-        public float phase2;
+        public Phase()
+        {
+        }
+
+        public Phase(float phase1, float phase2) : base(phase1, phase2)
+        {
+        }
     }
 
     public int roundBeginHard = 10;
     public int roundBeginDifficult = 20;
-    public Phase beginPhase = new();
-    public Phase difficultPhase = new();
+    public Phase beginPhase = DifficultyPhases.CreateBegin();
+    public Phase difficultPhase = DifficultyPhases.CreateDifficult();
 
     /// <summary>Rounds dealt in the current game.</summary>
     public static int NUMBER_ROUND;
+
+    /// <summary>The difficulty-phased shape draw for the current round count: an index into the shape table.</summary>
+    public static int RandomBoard()
+    {
+        var unit = Instance;
+        return ShapeDraw.RandomBoard(NUMBER_ROUND, unit.roundBeginHard, unit.roundBeginDifficult, unit.beginPhase, unit.difficultPhase);
+    }
 
     private int _score;
 

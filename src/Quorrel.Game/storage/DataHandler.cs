@@ -1,3 +1,5 @@
+using Quorrel.Game.Content;
+using Quorrel.Game.Field;
 using System.Text;
 using System.Text.Json;
 using BrindleGame.Tools;
@@ -19,6 +21,8 @@ namespace Quorrel.Game.Storage;
 public sealed class DataHandler : PersistentSingleton<DataHandler>
 {
     /// <summary>The country-flag table, set in the scene.</summary>
+    /// <summary>The shape table: shapes and preview sprites, read by the cells and pieces.</summary>
+    public TileData Data = ShapeTable.CreateTileData();
     public CountryFlagData FlagData = new();
 
     /// <summary>
