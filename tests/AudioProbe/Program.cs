@@ -35,6 +35,12 @@ public static class Program
         Audio.Backend.Preload(beep);
         Audio.Backend.Preload(chirp);
         Audio.Backend.Preload(hum);
+        // A clip whose synthesis is slow: playing it must not hold up the frame.
+        var slow = AudioClip.Deferred("probe-slow", 1, SampleBuffer.FramesFor(0.8), () =>
+        {
+            Thread.Sleep(300);
+            return Tone("probe-slow", 550, 0.8).Samples;
+        });
 
         var sfx = new GameObject("sfx").AddComponent<AudioSource>();
         var music = new GameObject("music").AddComponent<AudioSource>();
@@ -49,7 +55,13 @@ public static class Program
             (1.30, "loop", music.Play),
             (2.30, "quiet", () => music.Volume = 0.2f),
             (3.00, "stop", music.Stop),
-            (3.40, "end", () => { }),
+            (3.40, "deferred", () =>
+            {
+                var call = Stopwatch.StartNew();
+                sfx.PlayOneShot(slow);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"blocked {call.Elapsed.TotalSeconds:0.0000}"));
+            }),
+            (4.60, "end", () => { }),
         };
 
         int next = 0;

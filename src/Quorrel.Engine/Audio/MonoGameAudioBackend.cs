@@ -4,17 +4,25 @@ using Quorrel.Engine.Core;
 namespace Quorrel.Engine.Audio;
 
 /// <summary>
-/// Sound through MonoGame (OpenAL Soft on the desktop): one <see cref="SoundEffect"/> per clip, made on
-/// first use, and one <see cref="SoundEffectInstance"/> per voice, so volume and looping change live.
+/// Sound through MonoGame (OpenAL Soft on the desktop): one <see cref="SoundEffect"/> per clip and one
+/// <see cref="SoundEffectInstance"/> per voice, so volume and looping change live.
+/// A clip that is not rendered yet, or is long, is rendered and converted on a worker; its voices wait
+/// (keeping every volume, loop and pause they are given) and start on the main thread when it is
+/// ready, so the frame never waits for synthesis. A voice whose clip ended in game time before that
+/// is dropped: a late one-shot is worse than none.
 /// Starting fails softly: without sound hardware <see cref="TryCreate"/> says no once per run and every
 /// later attempt answers no at once. A failure while playing switches this backend off for the rest of
 /// the run (logged once); running out of voices only drops the sound that asked for one.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend
 {
+    /// <summary>Clips up to this length that are already rendered are converted at once, on the main thread.</summary>
+    private const int ConvertAtOnceFrames = AudioClip.SampleRate * 2;
+
     private static string? _unavailable;
 
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new();
+    private readonly Dictionary<AudioClip, List<Voice>> _waiting = new();
     private readonly List<Voice> _live = new();
     private readonly List<Voice> _finishing = new();
     private bool _dead;
@@ -56,37 +64,27 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     {
         if (_dead || _disposed) return DeadVoice.Instance;
         SweepFinished();
-        SoundEffectInstance? instance = null;
-        try
+        var voice = new Voice(this, clip, Math.Clamp(volume, 0f, 1f), loop);
+        if (_effects.ContainsKey(clip) || (clip.IsReady && clip.Frames <= ConvertAtOnceFrames))
         {
-            instance = EffectFor(clip).CreateInstance();
-            instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
-            instance.Play();
+            voice.Begin();
+            return voice;
         }
-        catch (InstancePlayLimitException)
+        if (!_waiting.TryGetValue(clip, out var list))
         {
-            instance?.Dispose();
-            if (!_limitWarned) Log.Warning($"too many sounds at once; {clip.Name} dropped");
-            _limitWarned = true;
-            return DeadVoice.Instance;
+            list = new List<Voice>();
+            _waiting.Add(clip, list);
+            ConvertInBackground(clip);
         }
-        catch (Exception e)
-        {
-            instance?.Dispose();
-            Fail(e);
-            return DeadVoice.Instance;
-        }
-        var voice = new Voice(this, instance);
-        _live.Add(voice);
+        list.Add(voice);
         return voice;
     }
 
     public void Preload(AudioClip clip)
     {
-        if (_dead || _disposed) return;
-        try { EffectFor(clip); }
-        catch (Exception e) { Fail(e); }
+        if (_dead || _disposed || _effects.ContainsKey(clip) || _waiting.ContainsKey(clip)) return;
+        _waiting.Add(clip, new List<Voice>());
+        ConvertInBackground(clip);
     }
 
     public void Dispose()
@@ -96,10 +94,45 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         ReleaseAll();
     }
 
+    private void ConvertInBackground(AudioClip clip)
+    {
+        Task.Run(() => ToPcm(clip.Samples)).ContinueWith(t => MainThread.Post(() => Converted(clip, t)), TaskScheduler.Default);
+    }
+
+    private void Converted(AudioClip clip, Task<byte[]> conversion)
+    {
+        if (!_waiting.Remove(clip, out var voices) || _dead || _disposed) return;
+        if (conversion.IsFaulted)
+        {
+            Log.Exception(conversion.Exception!.GetBaseException(), $"sound \"{clip.Name}\" could not be made");
+            return;
+        }
+        try
+        {
+            if (!_effects.ContainsKey(clip)) _effects.Add(clip, MakeEffect(clip, conversion.Result));
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return;
+        }
+        foreach (var v in voices)
+            if (!_dead) v.Begin();
+    }
+
     private SoundEffect EffectFor(AudioClip clip)
     {
         if (_effects.TryGetValue(clip, out var effect)) return effect;
-        var samples = clip.Samples;
+        effect = MakeEffect(clip, ToPcm(clip.Samples));
+        _effects.Add(clip, effect);
+        return effect;
+    }
+
+    private static SoundEffect MakeEffect(AudioClip clip, byte[] pcm)
+        => new(pcm, AudioClip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
+
+    private static byte[] ToPcm(float[] samples)
+    {
         var pcm = new byte[samples.Length * 2];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -107,9 +140,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
             pcm[2 * i] = (byte)s;
             pcm[2 * i + 1] = (byte)(s >> 8);
         }
-        effect = new SoundEffect(pcm, AudioClip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo) { Name = clip.Name };
-        _effects.Add(clip, effect);
-        return effect;
+        return pcm;
     }
 
     /// <summary>Frees the voices whose clip ended and whose last samples have now played.</summary>
@@ -118,10 +149,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         for (int i = _finishing.Count - 1; i >= 0; i--)
         {
             var v = _finishing[i];
-            bool done;
-            try { done = v.Instance.IsDisposed || v.Instance.State == SoundState.Stopped; }
-            catch (Exception) { done = true; }
-            if (!done) continue;
+            if (!v.HasStopped()) continue;
             _finishing.RemoveAt(i);
             v.Release();
         }
@@ -140,6 +168,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         foreach (var v in _live.ToArray()) v.Release();
         _live.Clear();
         _finishing.Clear();
+        _waiting.Clear();
         foreach (var effect in _effects.Values)
         {
             try { effect.Dispose(); }
@@ -151,51 +180,95 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private sealed class Voice : IAudioVoice
     {
         private readonly MonoGameAudioBackend _owner;
-        private bool _released;
+        private readonly AudioClip _clip;
+        private SoundEffectInstance? _instance;
+        private float _volume;
+        private bool _loop;
+        private bool _paused;
+        private bool _over;
 
-        public Voice(MonoGameAudioBackend owner, SoundEffectInstance instance)
+        public Voice(MonoGameAudioBackend owner, AudioClip clip, float volume, bool loop)
         {
             _owner = owner;
-            Instance = instance;
+            _clip = clip;
+            _volume = volume;
+            _loop = loop;
         }
 
-        public SoundEffectInstance Instance { get; }
-
-        private bool Usable => !_released && !_owner._dead;
+        /// <summary>Starts the sound with the state the voice has been given so far.</summary>
+        public void Begin()
+        {
+            if (_over || _owner._dead) return;
+            SoundEffectInstance? instance = null;
+            try
+            {
+                instance = _owner.EffectFor(_clip).CreateInstance();
+                instance.IsLooped = _loop;
+                instance.Volume = _volume;
+                instance.Play();
+                if (_paused) instance.Pause();
+            }
+            catch (InstancePlayLimitException)
+            {
+                instance?.Dispose();
+                if (!_owner._limitWarned) Log.Warning($"too many sounds at once; {_clip.Name} dropped");
+                _owner._limitWarned = true;
+                _over = true;
+                return;
+            }
+            catch (Exception e)
+            {
+                instance?.Dispose();
+                _owner.Fail(e);
+                return;
+            }
+            _instance = instance;
+            _owner._live.Add(this);
+        }
 
         public void SetVolume(float volume)
         {
-            if (!Usable) return;
-            try { Instance.Volume = Math.Clamp(volume, 0f, 1f); }
+            _volume = Math.Clamp(volume, 0f, 1f);
+            if (!Playing) return;
+            try { _instance!.Volume = _volume; }
             catch (Exception e) { _owner.Fail(e); }
         }
 
         public void SetLoop(bool loop)
         {
-            if (!Usable) return;
-            try { Instance.IsLooped = loop; }
+            _loop = loop;
+            if (!Playing) return;
+            try { _instance!.IsLooped = loop; }
             catch (InvalidOperationException) { Log.Warning("looping cannot change while this sound plays"); }
             catch (Exception e) { _owner.Fail(e); }
         }
 
         public void Pause()
         {
-            if (!Usable) return;
-            try { Instance.Pause(); }
+            _paused = true;
+            if (!Playing) return;
+            try { _instance!.Pause(); }
             catch (Exception e) { _owner.Fail(e); }
         }
 
         public void Resume()
         {
-            if (!Usable) return;
-            try { Instance.Resume(); }
+            _paused = false;
+            if (!Playing) return;
+            try { _instance!.Resume(); }
             catch (Exception e) { _owner.Fail(e); }
         }
 
         public void Stop()
         {
-            if (!Usable) return;
-            try { Instance.Stop(true); }
+            if (_over) return;
+            _over = true;
+            if (!Playing)
+            {
+                Release();
+                return;
+            }
+            try { _instance!.Stop(true); }
             catch (Exception e)
             {
                 _owner.Fail(e);
@@ -207,18 +280,30 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
         public void Finish()
         {
-            if (!Usable || _owner._finishing.Contains(this)) return;
+            if (_over) return;
+            _over = true;
+            if (_instance == null) return; // still waiting for its clip: dropped when the clip arrives
             _owner._finishing.Add(this);
+        }
+
+        public bool HasStopped()
+        {
+            try { return _instance == null || _instance.IsDisposed || _instance.State == SoundState.Stopped; }
+            catch (Exception) { return true; }
         }
 
         public void Release()
         {
-            if (_released) return;
-            _released = true;
+            var instance = _instance;
+            _instance = null;
+            _over = true;
+            if (instance == null) return;
             _owner._live.Remove(this);
-            try { Instance.Dispose(); }
+            try { instance.Dispose(); }
             catch (Exception) { /* the device is already gone */ }
         }
+
+        private bool Playing => _instance != null && !_owner._dead;
     }
 
     private sealed class DeadVoice : IAudioVoice

@@ -33,7 +33,12 @@ public class MonoGameWaveTests
             Assert.True(loud > 0.05, $"looping source audible past its clip's length (rms {loud:0.####})");
             // 0.8 down to 0.2 while playing: a quarter of the amplitude.
             Assert.InRange(soft / loud, 0.15, 0.4);
-            Assert.True(wav.Rms(stop + 0.1, Math.Min(stop + 0.3, wav.Duration)) < Silence, "silence after stop");
+            Assert.True(wav.Rms(stop + 0.1, marks["deferred"] - Margin) < Silence, "silence after stop");
+
+            // A clip still being synthesised starts when it is ready, without holding up the frame.
+            Assert.True(marks["blocked"] < 0.15, $"PlayOneShot waited {marks["blocked"]:0.###} s for synthesis");
+            double late = wav.Rms(marks["deferred"] + 0.45, Math.Min(marks["deferred"] + 0.9, wav.Duration - 0.02));
+            Assert.True(late > 0.05, $"deferred clip audible once made (rms {late:0.####})");
         }
         finally
         {
@@ -79,6 +84,7 @@ public class MonoGameWaveTests
         {
             var parts = line.Split(' ');
             if (parts.Length == 3 && parts[0] == "mark") marks[parts[1]] = double.Parse(parts[2], CultureInfo.InvariantCulture);
+            else if (parts.Length == 2 && parts[0] == "blocked") marks["blocked"] = double.Parse(parts[1], CultureInfo.InvariantCulture);
         }
         return (marks, WaveFile.Read(wavPath));
     }

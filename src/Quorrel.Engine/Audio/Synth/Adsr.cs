@@ -24,7 +24,7 @@ public readonly record struct Adsr(double Attack, double Decay, float Sustain, d
         return (float)(HeldLevel(gate) * k * k);
     }
 
-    private float HeldLevel(double t)
+    internal float HeldLevel(double t)
     {
         if (t < Attack) return (float)(t / Attack);
         double d = t - Attack;

@@ -18,39 +18,42 @@ public static class Oscillator
     }
 
     /// <summary>Sine from a table with linear interpolation (error below 1e-6, a few times faster than Math.Sin).</summary>
-    public static float Sine(double phase)
+    public static float Sine(double phase) => UnitSine(phase - Math.Floor(phase));
+
+    public static float Triangle(double phase) => UnitTriangle(phase - Math.Floor(phase));
+
+    public static float Square(double phase, double increment) => UnitSquare(phase - Math.Floor(phase), increment);
+
+    public static float Saw(double phase, double increment) => UnitSaw(phase - Math.Floor(phase), increment);
+
+    // The Unit forms take a phase already in [0, 1): the synthesiser keeps its phases wrapped, and
+    // skipping the floor matters in loops that run for millions of samples.
+
+    internal static float UnitSine(double p)
     {
-        double p = (phase - Math.Floor(phase)) * TableSize;
-        int i = (int)p;
-        float frac = (float)(p - i);
-        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+        double x = p * TableSize;
+        int i = (int)x;
+        float frac = (float)(x - i);
+        float a = SineTable[i];
+        return a + (SineTable[i + 1] - a) * frac;
     }
 
-    public static float Triangle(double phase)
-    {
-        double p = phase - Math.Floor(phase);
-        return (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p);
-    }
+    internal static float UnitTriangle(double p) => (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p);
 
-    public static float Square(double phase, double increment)
+    internal static float UnitSquare(double p, double increment)
     {
-        double p = phase - Math.Floor(phase);
         double v = p < 0.5 ? 1.0 : -1.0;
         v += PolyBlep(p, increment);
         v -= PolyBlep(Wrap(p + 0.5), increment);
         return (float)v;
     }
 
-    public static float Saw(double phase, double increment)
-    {
-        double p = phase - Math.Floor(phase);
-        return (float)(2.0 * p - 1.0 - PolyBlep(p, increment));
-    }
+    internal static float UnitSaw(double p, double increment) => (float)(2.0 * p - 1.0 - PolyBlep(p, increment));
 
     /// <summary>A sine driven into a soft clipper; <paramref name="drive"/> 1 is nearly a sine, 4 nearly square.</summary>
     public static float SoftSquare(double phase, float drive = 2.5f)
     {
-        float s = Sine(phase) * drive;
+        float s = UnitSine(phase - Math.Floor(phase)) * drive;
         return MathF.Tanh(s) / MathF.Tanh(drive);
     }
 

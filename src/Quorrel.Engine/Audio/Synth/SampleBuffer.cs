@@ -31,7 +31,13 @@ public sealed class SampleBuffer
     /// Adds one sample at a frame. <paramref name="pan"/> -1 is left, 1 right; the centre keeps full
     /// level on both sides (a mono buffer ignores it).
     /// </summary>
-    public void Add(int frame, float value, float pan = 0f)
+    public void Add(int frame, float value, float pan = 0f) => Add(frame, value, LeftGain(pan), RightGain(pan));
+
+    internal static float LeftGain(float pan) => Math.Min(1f, 1f - pan);
+    internal static float RightGain(float pan) => Math.Min(1f, 1f + pan);
+
+    /// <summary>Adds one sample with the pan already turned into the two sides' gains.</summary>
+    internal void Add(int frame, float value, float leftGain, float rightGain)
     {
         if ((uint)frame >= (uint)Frames)
         {
@@ -39,14 +45,82 @@ public sealed class SampleBuffer
             frame %= Frames;
             if (frame < 0) frame += Frames;
         }
+        var data = Data;
         if (Channels == 1)
         {
-            Data[frame] += value;
+            data[frame] += value;
             return;
         }
         int i = frame * 2;
-        Data[i] += value * Math.Min(1f, 1f - pan);
-        Data[i + 1] += value * Math.Min(1f, 1f + pan);
+        data[i] += value * leftGain;
+        data[i + 1] += value * rightGain;
+    }
+
+    /// <summary>Adds a run of mono samples from <paramref name="frame"/> on, panned; wraps or clips at the ends.</summary>
+    public void AddBlock(int frame, ReadOnlySpan<float> samples, float pan = 0f)
+    {
+        float gl = LeftGain(pan), gr = RightGain(pan);
+        var data = Data;
+        int i = 0;
+        while (i < samples.Length)
+        {
+            int f = frame + i;
+            if ((uint)f >= (uint)Frames)
+            {
+                if (!Wrap || Frames == 0)
+                {
+                    // Clipped: skip what lies before the start, stop at the end.
+                    if (f >= Frames) return;
+                    i = -frame;
+                    continue;
+                }
+                f %= Frames;
+                if (f < 0) f += Frames;
+            }
+            int run = Math.Min(samples.Length - i, Frames - f);
+            var src = samples.Slice(i, run);
+            if (Channels == 1)
+            {
+                var dst = data.AsSpan(f, run);
+                for (int k = 0; k < run; k++) dst[k] += src[k];
+            }
+            else
+            {
+                var dst = data.AsSpan(f * 2, run * 2);
+                for (int k = 0; k < run; k++)
+                {
+                    dst[2 * k] += src[k] * gl;
+                    dst[2 * k + 1] += src[k] * gr;
+                }
+            }
+            i += run;
+        }
+    }
+
+    /// <summary>
+    /// Mixes a mono buffer into this stereo one with the right side <paramref name="delaySeconds"/> late:
+    /// a few milliseconds spread a sound across the stereo field at no cost (wraps like every write).
+    /// </summary>
+    public void MixWide(SampleBuffer mono, double delaySeconds, float gain = 1f)
+    {
+        if (mono.Channels != 1 || Channels != 2) throw new InvalidOperationException("MixWide takes a mono buffer into a stereo one");
+        int delay = FramesFor(delaySeconds);
+        for (int f = 0; f < mono.Frames; f++)
+        {
+            float v = mono.Data[f] * gain;
+            AddSide(f, 0, v);
+            AddSide(f + delay, 1, v);
+        }
+    }
+
+    private void AddSide(int frame, int side, float value)
+    {
+        if ((uint)frame >= (uint)Frames)
+        {
+            if (!Wrap || Frames == 0) return;
+            frame %= Frames;
+        }
+        Data[frame * 2 + side] += value;
     }
 
     /// <summary>Mixes another buffer in from <paramref name="atSeconds"/>; mono spreads to both sides, stereo folds to mono.</summary>

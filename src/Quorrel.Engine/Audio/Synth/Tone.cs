@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Quorrel.Engine.Audio.Synth;
 
 /// <summary>
@@ -45,63 +47,190 @@ public sealed class Tone
     public void Play(SampleBuffer into, double startSeconds, double hz, double gateSeconds, float velocity = 1f, float pan = 0f)
         => Play(into, startSeconds, PitchSweep.Constant(hz), gateSeconds, velocity, pan);
 
+    /// <summary>
+    /// Plays several pitches under one envelope and one filter chain: the same sound as separate notes
+    /// of one pan, at a fraction of the cost (the filters are linear, so filtering the sum filters each).
+    /// </summary>
+    public void PlayChord(SampleBuffer into, double startSeconds, ReadOnlySpan<double> hz, double gateSeconds, float velocity = 1f, float pan = 0f)
+    {
+        if (hz.Length == 0) return;
+        Render(into, startSeconds, hz, default, gateSeconds, velocity, pan);
+    }
+
     public void Play(SampleBuffer into, double startSeconds, PitchSweep pitch, double gateSeconds, float velocity = 1f, float pan = 0f)
     {
-        const double sr = AudioClip.SampleRate;
-        int startFrame = (int)Math.Round(startSeconds * sr);
-        int frames = (int)Math.Ceiling(Envelope.Length(gateSeconds) * sr);
-        var noise = new NoiseGenerator(Seed * 747796405u + (uint)startFrame * 2891336453u + 1u);
-        var low = LowPassHz > 0 ? OnePoleFilter.LowPass(LowPassHz) : default;
-        var high = HighPassHz > 0 ? OnePoleFilter.HighPass(HighPassHz) : default;
-        double detune = DetuneCents != 0 ? Math.Pow(2.0, DetuneCents / 1200.0) : 1.0;
-        double vibratoDepth = VibratoCents / 1200.0 * Math.Log(2.0);
-        double overtoneFall = OvertoneDecay > 0 ? Math.Exp(-1.0 / (OvertoneDecay * sr)) : 1.0;
-        float gain = Gain * velocity;
+        ReadOnlySpan<double> one = [pitch.StartHz];
+        Render(into, startSeconds, one, pitch, gateSeconds, velocity, pan);
+    }
 
-        double phase = 0, phase2 = 0, phaseOver = 0, overtoneLevel = 1.0;
-        for (int i = 0; i < frames; i++)
+    private void Render(SampleBuffer into, double startSeconds, ReadOnlySpan<double> hz, PitchSweep sweep, double gateSeconds, float velocity, float pan)
+    {
+        int startFrame = (int)Math.Round(startSeconds * AudioClip.SampleRate);
+        int frames = (int)Math.Ceiling(Envelope.Length(gateSeconds) * AudioClip.SampleRate);
+        if (frames <= 0) return;
+        // The note is rendered mono into a scratch block, then added with its pan in one tight pass:
+        // cheaper than a buffer write per sample, and the wrap at the loop point is handled once.
+        float[] block = ArrayPool<float>.Shared.Rent(frames);
+        try
         {
-            double t = i / sr;
-            float env = Envelope.Level(t, gateSeconds);
-            double hz = pitch.FrequencyAt(t);
-            if (vibratoDepth != 0 && t > VibratoDelay)
+            int written = Waveform switch
             {
-                double fadeIn = Math.Min(1.0, (t - VibratoDelay) / 0.2);
-                hz *= 1.0 + vibratoDepth * fadeIn * Oscillator.Sine(VibratoHz * t);
-            }
-            double inc = hz / sr;
-
-            float s = Wave(phase, inc, ref noise);
-            if (detune != 1.0)
-            {
-                s = 0.5f * (s + Wave(phase2, inc * detune, ref noise));
-                phase2 += inc * detune;
-                if (phase2 >= 1.0) phase2 -= Math.Floor(phase2);
-            }
-            if (OvertoneMix > 0f)
-            {
-                s += OvertoneMix * (float)overtoneLevel * Oscillator.Sine(phaseOver);
-                phaseOver += inc * OvertoneRatio;
-                if (phaseOver >= 1.0) phaseOver -= Math.Floor(phaseOver);
-                overtoneLevel *= overtoneFall;
-            }
-            if (NoiseMix > 0f) s = s * (1f - NoiseMix) + noise.Next() * NoiseMix;
-            if (LowPassHz > 0) s = low.Process(s);
-            if (HighPassHz > 0) s = high.Process(s);
-
-            into.Add(startFrame + i, s * env * gain, pan);
-            phase += inc;
-            if (phase >= 1.0) phase -= Math.Floor(phase);
+                Waveform.Triangle => RenderBlock<TriangleWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+                Waveform.Square => RenderBlock<SquareWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+                Waveform.SoftSquare => RenderBlock<SoftSquareWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+                Waveform.Saw => RenderBlock<SawWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+                Waveform.Noise => RenderBlock<NoiseWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+                _ => RenderBlock<SineWave>(block, frames, startFrame, hz, sweep, gateSeconds, velocity),
+            };
+            into.AddBlock(startFrame, block.AsSpan(0, written), pan);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(block);
         }
     }
 
-    private float Wave(double phase, double inc, ref NoiseGenerator noise) => Waveform switch
+    // Specialised per waveform (the JIT compiles one loop per struct and inlines its oscillator), because
+    // these loops run for millions of samples when the music is rendered; for the same reason everything
+    // they read is copied to locals first.
+    private int RenderBlock<TWave>(float[] block, int frames, int startFrame, ReadOnlySpan<double> hz, PitchSweep sweep, double gateSeconds, float velocity)
+        where TWave : struct, IWave
     {
-        Waveform.Triangle => Oscillator.Triangle(phase),
-        Waveform.Square => Oscillator.Square(phase, inc),
-        Waveform.SoftSquare => Oscillator.SoftSquare(phase, Drive),
-        Waveform.Saw => Oscillator.Saw(phase, inc),
-        Waveform.Noise => noise.Next(),
-        _ => Oscillator.Sine(phase),
-    };
+        const double sr = AudioClip.SampleRate;
+        TWave wave = default;
+        var env = Envelope;
+        double attack = env.Attack, decay = env.Decay;
+        double invAttack = 1.0 / attack, invDecay = 1.0 / decay, invRelease = 1.0 / env.Release;
+        float sustain = env.Sustain;
+        float gateLevel = env.HeldLevel(gateSeconds);
+        float drive = Drive;
+        var noise = new NoiseGenerator(Seed * 747796405u + (uint)startFrame * 2891336453u + 1u);
+        bool useLow = LowPassHz > 0, useHigh = HighPassHz > 0;
+        var low = useLow ? OnePoleFilter.LowPass(LowPassHz) : default;
+        var high = useHigh ? OnePoleFilter.HighPass(HighPassHz) : default;
+        bool detuned = DetuneCents != 0;
+        double detune = detuned ? Math.Pow(2.0, DetuneCents / 1200.0) : 1.0;
+        double vibratoDepth = VibratoCents / 1200.0 * Math.Log(2.0);
+        double vibratoHz = VibratoHz, vibratoDelay = VibratoDelay;
+        float overtoneMix = OvertoneMix;
+        double overtoneRatio = OvertoneRatio;
+        double overtoneFall = OvertoneDecay > 0 ? Math.Exp(-1.0 / (OvertoneDecay * sr)) : 1.0;
+        float noiseMix = NoiseMix;
+        bool swept = sweep.StartHz != sweep.EndHz && sweep.Duration > 0 && sweep.StartHz > 0;
+        float gain = Gain * velocity;
+
+        int n = hz.Length;
+        Span<double> baseInc = stackalloc double[n];
+        Span<double> phase = stackalloc double[n];
+        Span<double> phase2 = stackalloc double[n];
+        Span<double> phaseOver = stackalloc double[n];
+        for (int k = 0; k < n; k++) baseInc[k] = (swept ? sweep.StartHz : hz[k]) / sr;
+        double overtoneLevel = 1.0;
+
+        const double dt = 1.0 / sr;
+        double vibrato = 1.0;
+        int i = 0;
+        for (; i < frames; i++)
+        {
+            double t = i * dt;
+            float level;
+            if (t < gateSeconds)
+            {
+                if (t < attack) level = (float)(t * invAttack);
+                else
+                {
+                    double d = t - attack;
+                    if (d >= decay) level = sustain;
+                    else
+                    {
+                        double k = 1 - d * invDecay;
+                        level = (float)(sustain + (1 - sustain) * k * k);
+                    }
+                }
+            }
+            else
+            {
+                double r = (t - gateSeconds) * invRelease;
+                if (r >= 1) break;
+                double k = 1 - r;
+                level = (float)(gateLevel * k * k);
+            }
+
+            // Vibrato moves a few times a second: updating it every 16 samples (0.4 ms) is inaudible and
+            // takes its cost out of the loop.
+            if (vibratoDepth != 0 && (i & 15) == 0)
+            {
+                double fadeIn = t > vibratoDelay ? Math.Min(1.0, (t - vibratoDelay) / 0.2) : 0.0;
+                vibrato = 1.0 + vibratoDepth * fadeIn * Oscillator.Sine(vibratoHz * t);
+            }
+            double factor = swept ? sweep.FrequencyAt(t) / sweep.StartHz * vibrato : vibrato;
+
+            float s = 0f;
+            for (int k = 0; k < n; k++)
+            {
+                double inc = baseInc[k] * factor;
+                double p = phase[k];
+                float v = wave.At(p, inc, drive, ref noise);
+                p += inc;
+                phase[k] = p >= 1.0 ? p - Math.Floor(p) : p;
+                if (detuned)
+                {
+                    double inc2 = inc * detune;
+                    double p2 = phase2[k];
+                    v = 0.5f * (v + wave.At(p2, inc2, drive, ref noise));
+                    p2 += inc2;
+                    phase2[k] = p2 >= 1.0 ? p2 - Math.Floor(p2) : p2;
+                }
+                if (overtoneMix > 0f)
+                {
+                    double po = phaseOver[k];
+                    v += overtoneMix * (float)overtoneLevel * Oscillator.UnitSine(po);
+                    po += inc * overtoneRatio;
+                    phaseOver[k] = po >= 1.0 ? po - Math.Floor(po) : po;
+                }
+                s += v;
+            }
+            overtoneLevel *= overtoneFall;
+            if (noiseMix > 0f) s = s * (1f - noiseMix) + noise.Next() * noiseMix;
+            if (useLow) s = low.Process(s);
+            if (useHigh) s = high.Process(s);
+            block[i] = s * level * gain;
+        }
+        return i;
+    }
+
+    private interface IWave
+    {
+        float At(double phase, double increment, float drive, ref NoiseGenerator noise);
+    }
+
+    private struct SineWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => Oscillator.UnitSine(phase);
+    }
+
+    private struct TriangleWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => Oscillator.UnitTriangle(phase);
+    }
+
+    private struct SquareWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => Oscillator.UnitSquare(phase, increment);
+    }
+
+    private struct SoftSquareWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => Oscillator.SoftSquare(phase, drive);
+    }
+
+    private struct SawWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => Oscillator.UnitSaw(phase, increment);
+    }
+
+    private struct NoiseWave : IWave
+    {
+        public readonly float At(double phase, double increment, float drive, ref NoiseGenerator noise) => noise.Next();
+    }
 }
