@@ -6,7 +6,7 @@ namespace Quorrel.Game.Content.Sound;
 internal static class JingleSynth
 {
     public const double OneSeconds = 1.3;
-    public const double TwoSeconds = 1.5;
+    public const double TwoSeconds = 1.8;
     public const double ThreeSeconds = 1.6;
 
     private static Tone Marimba(float gain) => new()

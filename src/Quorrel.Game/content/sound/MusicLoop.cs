@@ -46,10 +46,17 @@ internal static class MusicLoop
         return hz;
     }
 
-    public static float[] Render()
+    public static float[] Render() => Render(passes: 1, loop: true);
+
+    /// <summary>
+    /// The arrangement played <paramref name="passes"/> times in a row; <paramref name="loop"/> wraps the
+    /// buffer. One wrapped pass is the clip; several unwrapped ones are what the loop must sound like.
+    /// </summary>
+    internal static float[] Render(int passes, bool loop)
     {
-        var mix = SampleBuffer.ForSeconds(Seconds, channels: 2);
-        mix.Wrap = true;
+        double length = Seconds * passes;
+        var mix = SampleBuffer.ForSeconds(length, channels: 2);
+        mix.Wrap = loop;
 
         var pad = new Tone
         {
@@ -89,14 +96,14 @@ internal static class MusicLoop
         };
 
         // The pad is rendered mono and spread by a short delay on one side: width without a second layer.
-        var padLayer = SampleBuffer.ForSeconds(Seconds);
-        padLayer.Wrap = true;
+        var padLayer = SampleBuffer.ForSeconds(length);
+        padLayer.Wrap = loop;
         const double spb = 60.0 / Bpm;
         var lows = new NoteSequence(Bpm);
         var arps = new NoteSequence(Bpm);
-        for (int bar = 0; bar < Bars.Length; bar++)
+        for (int bar = 0; bar < Bars.Length * passes; bar++)
         {
-            var (chord, root, fifth, arp) = Bars[bar];
+            var (chord, root, fifth, arp) = Bars[bar % Bars.Length];
             double b0 = bar * 4;
             var halves = chord.Split('|');
             for (int h = 0; h < halves.Length; h++)
@@ -117,9 +124,10 @@ internal static class MusicLoop
         lows.Render(mix, bass, gateScale: 0.9);
         arps.Render(mix, musicBox);
 
-        var lead = SampleBuffer.ForSeconds(Seconds, channels: 2);
-        lead.Wrap = true;
-        new NoteSequence(Bpm).Line(0, 0.5, Melody, 0.85f, pan: 0.05f).Render(lead, mallet, gateScale: 0.9);
+        var lead = SampleBuffer.ForSeconds(length, channels: 2);
+        lead.Wrap = loop;
+        var melody = new NoteSequence(Bpm).Line(0, 0.5, Melody, 0.85f, pan: 0.05f);
+        for (int pass = 0; pass < passes; pass++) melody.Render(lead, mallet, pass * Seconds, gateScale: 0.9);
         // A dotted-eighth echo, circular like the buffer, gives the melody air without a reverb.
         Echo.Apply(lead, 0.75 * 60.0 / Bpm, 0.3f, 0.3f);
         mix.Mix(lead);
