@@ -4,13 +4,18 @@ namespace Quorrel.Engine.Audio;
 
 /// <summary>
 /// The backend of headless tests: plays nothing and writes down everything, as events in order
-/// (with the frame they happened in) and as voices with their current state.
+/// (with the frame they happened in) and as voices with their current state. It is also what a run
+/// has until the host picks real sound, so the record is bounded: past <see cref="Limit"/> entries
+/// the older half of the events and of the finished voices is dropped.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
+    public const int Limit = 50_000;
+
     private readonly List<AudioEvent> _events = new();
     private readonly List<RecordedVoice> _voices = new();
     private readonly HashSet<AudioClip> _preloaded = new();
+    private int _lastId;
 
     public string Name => "Recording";
 
@@ -23,7 +28,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IAudioVoice Start(AudioClip clip, AudioVoiceKind kind, float volume, bool loop, string owner)
     {
-        var voice = new RecordedVoice(this, _voices.Count + 1, clip, kind, volume, loop, owner, Time.FrameCount);
+        if (_voices.Count >= Limit) DropOldVoices();
+        var voice = new RecordedVoice(this, ++_lastId, clip, kind, volume, loop, owner, Time.FrameCount);
         _voices.Add(voice);
         Record(kind == AudioVoiceKind.OneShot ? AudioEventKind.OneShot : AudioEventKind.Play, voice);
         return voice;
@@ -66,5 +72,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Dispose() { }
 
     internal void Record(AudioEventKind kind, RecordedVoice voice)
-        => _events.Add(new AudioEvent(Time.FrameCount, kind, voice.Id, voice.ClipName, voice.Owner, voice.Volume, voice.Loop));
+    {
+        if (_events.Count >= Limit) _events.RemoveRange(0, Limit / 2);
+        _events.Add(new AudioEvent(Time.FrameCount, kind, voice.Id, voice.ClipName, voice.Owner, voice.Volume, voice.Loop));
+    }
+
+    private void DropOldVoices()
+    {
+        int dropped = 0;
+        _voices.RemoveAll(v => !v.IsLive && dropped++ < Limit / 2);
+    }
 }

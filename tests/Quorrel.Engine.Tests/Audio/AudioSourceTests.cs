@@ -178,6 +178,19 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void RecordingBackend_KeepsItsRecordBoundedAndTheLiveVoices()
+    {
+        var clip = Clip("tick", 0.01);
+        var held = _rec.Start(clip, AudioVoiceKind.Source, 1f, true, "music");
+        for (int i = 0; i < RecordingAudioBackend.Limit + 10; i++)
+            _rec.Start(clip, AudioVoiceKind.OneShot, 1f, false, "sfx").Finish();
+        Assert.InRange(_rec.Voices.Count, 1, RecordingAudioBackend.Limit);
+        Assert.InRange(_rec.Events.Count, 1, RecordingAudioBackend.Limit);
+        Assert.Contains(held, _rec.Voices);
+        Assert.Equal(RecordingAudioBackend.Limit + 11, _rec.Voices[^1].Id);
+    }
+
+    [Fact]
     public void SilentBackend_AcceptsEverythingWithoutThrowing()
     {
         Audio.Use(new SilentAudioBackend());
