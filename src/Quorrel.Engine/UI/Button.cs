@@ -22,6 +22,7 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     private ButtonState _applied = ButtonState.Normal;
     private bool _appliedOnce;
     private float _faceShift;
+    private int _pressFrame = -1;
 
     public UiEvent OnClick { get; } = new();
 
@@ -90,6 +91,7 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     {
         if (!IsInteractable()) return;
         _pressed = true;
+        _pressFrame = e.Frame;
         // The press itself proves the pointer is over the button, even before a hover was reported.
         _hovered = true;
         ApplyState();
@@ -104,7 +106,7 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     public void OnPointerClick(PointerEvent e)
     {
         var scroll = GameObject.GetComponentInParent<ScrollRect>();
-        if (scroll != null && scroll.ConsumedPress(e.PressPosition)) return;
+        if (scroll != null && scroll.ConsumedPress(_pressFrame)) return;
         Press();
     }
 

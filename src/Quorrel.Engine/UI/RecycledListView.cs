@@ -24,6 +24,8 @@ public sealed class RecycledListView : Behaviour
     private bool _layingOut;
     private float _laidOutOffset = float.NaN;
     private float _laidOutViewHeight = float.NaN;
+    private int _boundFirst;
+    private int _boundLast = -1;
 
     /// <summary>The scroll view the list lives in; the one on the same object unless set.</summary>
     public ScrollRect? ScrollRect
@@ -177,8 +179,11 @@ public sealed class RecycledListView : Behaviour
                 _shown.RemoveAt(i);
                 Recycle(row);
             }
+            // Items already in range keep their row, or their empty slot when the provider gave none.
             for (int index = first; index <= last; index++)
-                if (GetShownRow(index) == null) Bind(index);
+                if (rebindAll || index < _boundFirst || index > _boundLast) Bind(index);
+            _boundFirst = first;
+            _boundLast = last;
         }
         finally { _layingOut = false; }
     }
@@ -219,5 +224,7 @@ public sealed class RecycledListView : Behaviour
     {
         for (int i = _shown.Count - 1; i >= 0; i--) Recycle(_shown[i]);
         _shown.Clear();
+        _boundFirst = 0;
+        _boundLast = -1;
     }
 }

@@ -22,6 +22,7 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IPointerDragHan
     private bool _dragging;
     private bool _dragStarted;
     private Vector2 _trackPress;
+    private int _trackPressFrame;
     private int _lastEventFrame = int.MinValue;
     private float _dragStartPointerY;
     private float _dragStartOffset;
@@ -99,8 +100,8 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IPointerDragHan
 
     public void StopMovement() => _velocity = 0;
 
-    /// <summary>True when the press that started at <paramref name="pressPosition"/> was taken over as a drag by this view.</summary>
-    internal bool ConsumedPress(Vector2 pressPosition) => _dragStarted && _trackPress == pressPosition;
+    /// <summary>True when the press made in frame <paramref name="pressFrame"/> was taken over as a drag by this view.</summary>
+    internal bool ConsumedPress(int pressFrame) => _dragStarted && _trackPressFrame == pressFrame;
 
     protected override void Start()
     {
@@ -123,12 +124,12 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IPointerDragHan
 
     // ---- pointer ----
 
-    public void OnPointerDown(PointerEvent e) => BeginTrack(e);
+    public void OnPointerDown(PointerEvent e) => BeginTrack(e, e.Frame);
 
     public void OnPointerDrag(PointerEvent e)
     {
         // A press on a button in the content went to the button; the drags bubble here from the frame after.
-        if (!_tracking || e.PressPosition != _trackPress || e.Frame != _lastEventFrame + 1) BeginTrack(e);
+        if (!_tracking || e.PressPosition != _trackPress || e.Frame != _lastEventFrame + 1) BeginTrack(e, e.Frame - 1);
         _lastEventFrame = e.Frame;
         if (Content == null || !Measure(out float offset, out float content, out float view)) return;
 
@@ -162,8 +163,9 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IPointerDragHan
         SetOffset(Math.Clamp(offset - delta * ScrollSensitivity, 0f, MathF.Max(offset, MaxOffset)));
     }
 
-    private void BeginTrack(PointerEvent e)
+    private void BeginTrack(PointerEvent e, int pressFrame)
     {
+        _trackPressFrame = pressFrame;
         _tracking = true;
         _dragging = false;
         _dragStarted = false;
