@@ -1,5 +1,8 @@
 namespace Quorrel.Engine.Tests;
 
-/// <summary>Tests that drive the process-wide runtime never run in parallel with each other.</summary>
-[CollectionDefinition("engine", DisableParallelization = true)]
-public class EngineCollection { }
+/// <summary>Tests that drive the process-wide runtime or statics never run in parallel with each other.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public class EngineCollection
+{
+    public const string Name = "engine";
+}

@@ -24,6 +24,8 @@ public static class EngineStatics
         Rng.Seed(12345);
         Screen.Set(1080, 1920);
         Time.TargetFrameRate = Time.FramesPerSecond;
+        Application.IsPlaying = true;
+        Sdk.EngineServices.Reset();
         foreach (var r in resets) r();
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Input;
+using Quorrel.Engine.Storage;
 
 namespace Quorrel.Engine.Hosting;
 
@@ -10,18 +11,44 @@ namespace Quorrel.Engine.Hosting;
 /// Creating one resets every process-wide static (see <see cref="EngineStatics"/>) and makes a
 /// fresh runtime current. Pointer and keys are injected as a player would produce them.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920)
+    /// <param name="dataFolder">The player's data folder; by default a fresh temporary one that <see cref="Dispose"/> removes.</param>
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, string? dataFolder = null)
     {
         EngineStatics.ResetAll();
+        Log.ToStdErr = false;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("quorrel-test-").FullName;
+        Stores.Reset(DataFolder);
         Runtime = EngineRuntime.CreateNew();
         Input = InputSystem.Install(Runtime);
         Screen.Set(screenWidth, screenHeight);
         HostHooks.RunInstall(Runtime);
     }
 
+    private readonly bool _ownsFolder;
+
     public EngineRuntime Runtime { get; }
+    public string DataFolder { get; }
+
+    /// <summary>What a restart of the program does to the stores: everything issued is written, memory is forgotten.</summary>
+    public void RestartStores()
+    {
+        Stores.Flush();
+        Stores.Reset(DataFolder);
+    }
+
+    public void Dispose()
+    {
+        Stores.Flush();
+        if (_ownsFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
     public InputSystem Input { get; }
 
     public void Step(int frames = 1)

@@ -1,0 +1,3 @@
+namespace Quorrel.Engine.Sdk;
+
+public enum BannerPosition { Bottom, Top }

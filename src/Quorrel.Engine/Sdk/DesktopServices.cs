@@ -1,0 +1,43 @@
+using Quorrel.Engine.Device;
+using Quorrel.Engine.Localization;
+using Quorrel.Engine.Net;
+
+namespace Quorrel.Engine.Sdk;
+
+/// <summary>
+/// The desktop set installed by <see cref="EngineServices.UseDesktop"/>: the SDKs trace to one
+/// file in the data folder, the device facts keep their advertising id there. Sockets stay
+/// recording (never connected) until the host installs a real transport in <see cref="EngineServices.Sockets"/>.
+/// </summary>
+public sealed class DesktopServices : IDisposable
+{
+    public DesktopServices(string dataFolder)
+    {
+        Trace = new SdkTraceFile(dataFolder);
+        Ads = new DesktopAdMediation(Trace);
+        Analytics = new DesktopAnalytics(Trace);
+        Attribution = new DesktopAttribution(Trace);
+        Notifications = new DesktopLocalNotifications(Trace);
+        Social = new DesktopSocialNetwork(Trace);
+        RemoteConfig = new DesktopRemoteConfig(Trace);
+        Device = new DesktopDeviceFacts(dataFolder);
+    }
+
+    public SdkTraceFile Trace { get; }
+    public DesktopAdMediation Ads { get; }
+    public DesktopAnalytics Analytics { get; }
+    public DesktopAttribution Attribution { get; }
+    public DesktopLocalNotifications Notifications { get; }
+    public DesktopSocialNetwork Social { get; }
+    public DesktopRemoteConfig RemoteConfig { get; }
+    public DesktopDeviceFacts Device { get; }
+    public LocalizationPackage Localization { get; } = new();
+    public ISocketClientFactory Sockets { get; } = new RecordingSocketClientFactory();
+    public HttpGetClient Http { get; } = new();
+
+    public void Dispose()
+    {
+        Trace.Dispose();
+        Http.Dispose();
+    }
+}

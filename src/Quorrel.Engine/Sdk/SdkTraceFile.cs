@@ -1,0 +1,98 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quorrel.Engine.Core;
+
+namespace Quorrel.Engine.Sdk;
+
+/// <summary>
+/// The desktop SDKs' record of what they were asked to do: one JSON object per line,
+/// {"time":..., "service":..., "call":..., "args":[...]}, appended to <see cref="FileName"/> in the
+/// folder given. Lines from several threads never interleave. A failed write is logged once and
+/// tracing stops; the game never notices.
+/// </summary>
+public sealed class SdkTraceFile : IDisposable
+{
+    public const string FileName = "sdk-trace.jsonl";
+
+    // Relaxed escaping keeps Japanese texts and apostrophes readable; the file is never embedded in a page.
+    private static readonly JsonSerializerOptions ArgOptions = new()
+    {
+        Converters = { new JsonStringEnumConverter() },
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly object _gate = new();
+    private StreamWriter? _writer;
+
+    public SdkTraceFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        Path = System.IO.Path.Combine(folder, FileName);
+        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        {
+            AutoFlush = true,
+        };
+    }
+
+    public string Path { get; }
+
+    public void Write(string service, string call, params object?[] args)
+    {
+        string line;
+        try
+        {
+            line = Format(service, call, args);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // An argument the serializer cannot write must not take the call down with it.
+            line = Format(service, call, new object?[] { "unserialisable: " + e.Message });
+        }
+
+        lock (_gate)
+        {
+            if (_writer == null) return;
+            try
+            {
+                _writer.WriteLine(line);
+            }
+            catch (IOException e)
+            {
+                Log.Warning("SDK trace stopped: " + e.Message);
+                _writer.Dispose();
+                _writer = null;
+            }
+        }
+    }
+
+    private static string Format(string service, string call, object?[] args)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, LineOptions))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", Clock.UtcNow.ToString("O"));
+            json.WriteString("service", service);
+            json.WriteString("call", call);
+            json.WriteStartArray("args");
+            foreach (object? arg in args)
+                JsonSerializer.Serialize(json, arg, arg?.GetType() ?? typeof(object), ArgOptions);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
+}
