@@ -153,6 +153,7 @@ public sealed class DesktopHost : Game
         InputSystem = InputSystem.Install(runtime);
         Screen.Set(_options.Width, _options.Height);
         HostHooks.RunInstall(runtime);
+        UI.Text.Measurer = GameFont.Measurer;
         Runtime = runtime;
         _lifecycle = new AppLifecycle(runtime);
         _setup(runtime);

@@ -23,6 +23,7 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     private bool _appliedOnce;
     private float _faceShift;
     private int _pressFrame = -1;
+    private ButtonSprites _sprites;
 
     public UiEvent OnClick { get; } = new();
 
@@ -42,6 +43,17 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
     {
         get => _targetGraphic ?? GameObject.GetComponent<Graphic>();
         set => _targetGraphic = value;
+    }
+
+    /// <summary>The state pictures; setting them shows the current state's at once.</summary>
+    public ButtonSprites SpriteState
+    {
+        get => _sprites;
+        set
+        {
+            _sprites = value;
+            if (Awoken && !IsDestroyed) ApplyVisuals(State);
+        }
     }
 
     public Vector4 NormalTint { get; set; } = Vector4.One;
@@ -138,6 +150,7 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
         if (graphic != null)
         {
             graphic.TransitionTint = Transition == ButtonTransition.ColorTint ? TintOf(state) : Vector4.One;
+            if (graphic is Image image) image.OverrideSprite = Transition == ButtonTransition.SpriteSwap ? SpriteOf(state) : null;
         }
 
         float shift = state == ButtonState.Pressed ? PressedFaceOffset : 0f;
@@ -150,6 +163,14 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
             _faceShift = shift;
         }
     }
+
+    private Rendering.Sprite? SpriteOf(ButtonState state) => state switch
+    {
+        ButtonState.Highlighted => _sprites.Highlighted,
+        ButtonState.Pressed => _sprites.Pressed,
+        ButtonState.Disabled => _sprites.Disabled,
+        _ => null,
+    };
 
     private Vector4 TintOf(ButtonState state) => state switch
     {

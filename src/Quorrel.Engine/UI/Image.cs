@@ -12,14 +12,14 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>The picture; none: a plain box.</summary>
-    public ITextureSource? Texture { get; set; }
+    /// <summary>The picture; none: a plain box in the image's colour.</summary>
+    public Sprite? Sprite { get; set; }
 
-    /// <summary>The pixels of <see cref="Texture"/> shown; empty: the whole texture.</summary>
-    public Rectangle SourceRegion { get; set; }
+    /// <summary>Shown instead of <see cref="Sprite"/> while set (a button's state picture).</summary>
+    public Sprite? OverrideSprite { get; set; }
 
-    /// <summary>Nine-slice border in pixels of the region: left, top, right, bottom.</summary>
-    public Vector4 Border { get; set; }
+    /// <summary>The picture drawn now.</summary>
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
     public ImageType Type { get; set; } = ImageType.Simple;
 
@@ -44,37 +44,31 @@ public sealed class Image : Graphic
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Size of the picture in canvas units (its pixels); zero without one.</summary>
-    public Vector2 NativeSize
-    {
-        get
-        {
-            if (Texture == null) return Vector2.Zero;
-            var region = Region(Texture);
-            return new Vector2(region.Width, region.Height);
-        }
-    }
+    /// <summary>
+    /// Size of the picture's region in its pixels, which are canvas units on the interface (the sprite's
+    /// pixels-per-unit is a world setting and does not apply here); zero without a picture.
+    /// </summary>
+    public Vector2 NativeSize => Sprite?.PixelSize ?? Vector2.Zero;
 
-    /// <summary>Gives the rectangle the picture's own size.</summary>
+    /// <summary>Gives the rectangle the size of <see cref="Sprite"/>.</summary>
     public void SetNativeSize()
     {
-        if (Texture != null) RectTransform.SetSize(NativeSize);
+        if (Sprite != null) RectTransform.SetSize(NativeSize);
     }
-
-    private Rectangle Region(ITextureSource texture) => SourceRegion.IsEmpty ? new Rectangle(0, 0, texture.Width, texture.Height) : SourceRegion;
 
     private void GetSource(out ITextureSource texture, out Rectangle region, out Vector4 border)
     {
-        if (Texture == null)
+        var sprite = ActiveSprite;
+        if (sprite == null)
         {
             texture = SolidTexture.White;
             region = SolidTexture.Region;
             border = Vector4.Zero;
             return;
         }
-        texture = Texture;
-        region = Region(Texture);
-        border = Border;
+        texture = sprite.Texture;
+        region = sprite.Region;
+        border = sprite.Border;
     }
 
     protected override void DrawImpl(in UiDrawContext context)
@@ -98,7 +92,7 @@ public sealed class Image : Graphic
 
     private RectangleF Fit(RectangleF rect, Rectangle region)
     {
-        if (!PreserveAspect || Texture == null || region.Height <= 0 || rect.Height <= 0 || rect.Width <= 0) return rect;
+        if (!PreserveAspect || ActiveSprite == null || region.Height <= 0 || rect.Height <= 0 || rect.Width <= 0) return rect;
         float pictureAspect = region.Width / (float)region.Height;
         float rectAspect = rect.Width / rect.Height;
         var pivot = RectTransform.Pivot;

@@ -68,14 +68,14 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The lines as laid out in the current rectangle.</summary>
+    /// <summary>The lines as laid out in the current rectangle, without the spaces they broke at (a new list each time).</summary>
     public IReadOnlyList<string> Lines
     {
         get
         {
             UpdateLayout(RectTransform.Rect);
             var list = new List<string>(_layout.Lines.Count);
-            foreach (var l in _layout.Lines) list.Add(l.Text);
+            foreach (var l in _layout.Lines) list.Add(l.Text.TrimEnd(' '));
             return list;
         }
     }
