@@ -14,8 +14,10 @@ namespace Quorrel.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IPointerTarget
 {
-    private bool _raycastTarget = true;
+    private bool _raycastTarget;
     private bool _registered;
+
+    protected Graphic(bool raycastTarget = true) => _raycastTarget = raycastTarget;
 
     /// <summary>The colour, not premultiplied; its alpha fades the graphic.</summary>
     public Color Color { get; set; } = Color.White;

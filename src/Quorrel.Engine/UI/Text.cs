@@ -9,9 +9,14 @@ namespace Quorrel.Engine.UI;
 /// wrapping, ellipsis clipping or shrinking to fit, and an optional outline or shadow. Text is measured by
 /// <see cref="Measurer"/>, which the desktop host sets to the game's font; until then (and headless) an
 /// approximate measurer stands in. Layout is kept until the text, size, mode, rectangle or measurer changes.
+/// Unlike images, labels are not pointer targets unless <see cref="Graphic.RaycastTarget"/> is set: a score
+/// or a caption over the field must not take the presses meant for the pieces under it, and a button's
+/// label lets the press through to the button's own image.
 /// </summary>
 public sealed class Text : Graphic
 {
+    public Text() : base(raycastTarget: false) { }
+
     private static ITextMeasurer? _measurer;
 
     static Text() => EngineStatics.Register(static () => _measurer = null);

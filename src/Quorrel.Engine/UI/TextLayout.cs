@@ -33,7 +33,7 @@ internal sealed class TextLayout
     /// <summary>Lays out again when an input differs from the last call; true when it did.</summary>
     public bool Update(string text, float fontSize, float minFontSize, float lineSpacing, TextOverflowMode mode, float width, float height, ITextMeasurer measurer)
     {
-        if (_valid && ReferenceEquals(text, _text) && fontSize == _fontSize && minFontSize == _minFontSize && lineSpacing == _lineSpacing
+        if (_valid && string.Equals(text, _text, StringComparison.Ordinal) && fontSize == _fontSize && minFontSize == _minFontSize && lineSpacing == _lineSpacing
             && mode == _mode && width == _width && height == _height && ReferenceEquals(measurer, _measurer))
             return false;
         _text = text;

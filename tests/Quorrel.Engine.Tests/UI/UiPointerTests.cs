@@ -194,12 +194,19 @@ public class UiPointerTests
         var image = Ui.Box(canvas, "button", 0, 0, 300, 120);
         var label = RectTransform.Create("label", image.Transform);
         label.Stretch();
-        label.GameObject.AddComponent<Text>().Content = "Play";
+        var text = label.GameObject.AddComponent<Text>();
+        text.Content = "Play";
         var button = image.GameObject.AddComponent<Button>();
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
+        // A label lets the press through to the button's image by default...
+        Assert.False(text.RaycastTarget);
         _host.Tap(Ui.Screen(0, 0));
-        Assert.Equal(1, clicks);
+        // ...and when it is a target itself, the click bubbles up from it.
+        text.RaycastTarget = true;
+        Assert.Same(text, _host.Input.Raycast(Ui.Screen(0, 0)));
+        _host.Tap(Ui.Screen(0, 0));
+        Assert.Equal(2, clicks);
     }
 }
