@@ -109,10 +109,12 @@ public class ScrollViewTests
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
-        // The row's centre is 100 units below the view's top edge (y 250 from the screen centre).
-        _host.Drag(Ui.Screen(0, 150), Ui.Screen(0, 350), frames: 10);
+        // The row spans 100..200 units up from the screen centre. A short drag carries it along, so the
+        // release still lands on the button: only the drag taking over the press keeps it from clicking.
+        _host.Drag(Ui.Screen(0, 130), Ui.Screen(0, 190), frames: 6);
+        Assert.True(row.RectTransform.ContainsScreenPoint(Ui.Screen(0, 190)));
         Assert.Equal(0, clicks);
-        Assert.True(_scroll.ContentOffset > 150);
+        Assert.True(_scroll.ContentOffset > 40);
 
         _scroll.ContentOffset = 0;
         _host.Tap(Ui.Screen(0, 150));
