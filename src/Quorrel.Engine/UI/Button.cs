@@ -124,8 +124,17 @@ public sealed class Button : Behaviour, IPointerEnterHandler, IPointerExitHandle
 
     protected override void OnEnable() => ApplyState();
 
-    // Canvas groups above can change at any time; the state follows them once a frame.
-    protected override void Update() => ApplyState();
+    // Canvas groups above can change at any time; the state follows them once a frame. A press that a
+    // scroll view took over as a drag no longer shows as pressed.
+    protected override void Update()
+    {
+        if (_pressed)
+        {
+            var scroll = GameObject.GetComponentInParent<ScrollRect>();
+            if (scroll != null && scroll.ConsumedPress(_pressFrame)) _pressed = false;
+        }
+        ApplyState();
+    }
 
     protected override void OnDisable()
     {

@@ -94,6 +94,7 @@ public sealed class RectTransform : Component
     {
         if (corners.Length < 4) throw new ArgumentException("four corners needed", nameof(corners));
         Resolve(Transform, out var m, out var r, out _);
+        // The own space is y up, so the rectangle's Top (its smallest y) is its lower edge.
         corners[0] = Vector2.Transform(new Vector2(r.Left, r.Top), m);
         corners[1] = Vector2.Transform(new Vector2(r.Left, r.Bottom), m);
         corners[2] = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);

@@ -121,6 +121,7 @@ public sealed class Text : Graphic
         float lineHeight = _layout.LineHeight;
         float block = _layout.BlockHeight;
         int row = (int)Alignment / 3, column = (int)Alignment % 3;
+        // The own space is y up: the rectangle's Bottom (its largest y) is its upper edge.
         float top = row switch
         {
             0 => rect.Bottom,

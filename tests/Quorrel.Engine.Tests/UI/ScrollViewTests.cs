@@ -111,7 +111,16 @@ public class ScrollViewTests
 
         // The row spans 100..200 units up from the screen centre. A short drag carries it along, so the
         // release still lands on the button: only the drag taking over the press keeps it from clicking.
-        _host.Drag(Ui.Screen(0, 130), Ui.Screen(0, 190), frames: 6);
+        _host.PointerDown(Ui.Screen(0, 130));
+        _host.Step();
+        Assert.Equal(ButtonState.Pressed, button.State);
+        _host.PointerMove(Ui.Screen(0, 150));
+        _host.Step();
+        Assert.NotEqual(ButtonState.Pressed, button.State);
+        _host.PointerMove(Ui.Screen(0, 190));
+        _host.Step();
+        _host.PointerUp(Ui.Screen(0, 190));
+        _host.Step();
         Assert.True(row.RectTransform.ContainsScreenPoint(Ui.Screen(0, 190)));
         Assert.Equal(0, clicks);
         Assert.True(_scroll.ContentOffset > 40);
