@@ -6,16 +6,6 @@ using Quorrel.Engine.UI;
 
 namespace Quorrel.Engine.Tests.UI;
 
-/// <summary>Writes the pointer events its object receives into a shared journal, tagged with the object's name.</summary>
-public sealed class PointerProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public static readonly List<string> Journal = new();
-
-    public void OnPointerDown(PointerEvent e) => Journal.Add(Name + ".down");
-    public void OnPointerUp(PointerEvent e) => Journal.Add(Name + ".up");
-    public void OnPointerClick(PointerEvent e) => Journal.Add(Name + ".click");
-}
-
 [Collection("engine")]
 public class UiPointerTests
 {
