@@ -37,6 +37,7 @@ public sealed class DesktopHost : Game
     private bool _finishing;
     private bool _screenshotSaved;
     private bool _sdlMissingLogged;
+    private bool _seenShown;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
     {
@@ -96,6 +97,7 @@ public sealed class DesktopHost : Game
         }
         using (host)
         {
+            host.EnsureVisibleDriver();
             if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
             host.RunGuarded();
         }
@@ -121,6 +123,21 @@ public sealed class DesktopHost : Game
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("no display: set DISPLAY (or run under xvfb-run) to open the game window");
+    }
+
+    /// <summary>
+    /// SDL falls back to drivers that show nothing (offscreen, dummy) when the display named cannot be
+    /// reached; unless the user asked for one of those, that is no display.
+    /// </summary>
+    private void EnsureVisibleDriver()
+    {
+        string? driver = SdlWindowState.CurrentVideoDriver();
+        if (driver == null) return;
+        if (driver is "x11" or "wayland" or "windows" or "cocoa" or "kmsdrm") return;
+        string? asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        if (!string.IsNullOrEmpty(asked) && asked.Contains(driver, StringComparison.OrdinalIgnoreCase)) return;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        throw new DisplayUnavailableException($"no display: the window system at DISPLAY='{display}' cannot be reached (SDL chose '{driver}')");
     }
 
     private static string OneLine(string s)
@@ -190,7 +207,14 @@ public sealed class DesktopHost : Game
 
     private bool IsWindowShown()
     {
-        if (SdlWindowState.TryGetFlags(Window.Handle, out uint flags)) return !SdlWindowState.IsHiddenOrMinimized(flags);
+        if (SdlWindowState.TryGetFlags(Window.Handle, out uint flags))
+        {
+            // A new window reads as hidden until the window system has mapped it: that is not a trip
+            // to the background, so hiding counts only once the window has been seen.
+            bool shown = !SdlWindowState.IsHiddenOrMinimized(flags);
+            if (shown) _seenShown = true;
+            return shown || !_seenShown;
+        }
         if (!_sdlMissingLogged)
         {
             _sdlMissingLogged = true;

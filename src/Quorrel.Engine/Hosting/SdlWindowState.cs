@@ -13,6 +13,7 @@ internal static unsafe class SdlWindowState
     public const uint Minimized = 0x40;
 
     private static delegate* unmanaged[Cdecl]<IntPtr, uint> _getWindowFlags;
+    private static delegate* unmanaged[Cdecl]<IntPtr> _getCurrentVideoDriver;
     private static bool _resolved;
 
     /// <summary>True when SDL could be reached and <paramref name="flags"/> holds the window's flags.</summary>
@@ -22,6 +23,13 @@ internal static unsafe class SdlWindowState
         if (window == IntPtr.Zero || !Resolve()) return false;
         flags = _getWindowFlags(window);
         return true;
+    }
+
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        if (!Resolve() || _getCurrentVideoDriver == null) return null;
+        return Marshal.PtrToStringUTF8(_getCurrentVideoDriver());
     }
 
     public static bool IsHiddenOrMinimized(uint flags) => (flags & (Hidden | Minimized)) != 0;
@@ -35,6 +43,8 @@ internal static unsafe class SdlWindowState
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var fn)) continue;
             _getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)fn;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var driver))
+                _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)driver;
             return true;
         }
         return false;
