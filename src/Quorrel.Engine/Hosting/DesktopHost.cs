@@ -95,12 +95,33 @@ public sealed class DesktopHost : Game
         {
             throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
         }
-        using (host)
+        try
         {
-            host.EnsureVisibleDriver();
-            if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
-            host.RunGuarded();
+            using (host)
+            {
+                host.EnsureVisibleDriver();
+                if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
+                host.RunGuarded();
+            }
         }
+        finally
+        {
+            ForgetDeadGlContexts();
+        }
+    }
+
+    /// <summary>
+    /// MonoGame queues a disposed device's GL context for deletion on the next turn of a game loop, but
+    /// the ended game has shut SDL down by then: the next window in this process (tests open many) would
+    /// delete a context of the old SDL session and crash. The context died with that session; forget it.
+    /// </summary>
+    private static void ForgetDeadGlContexts()
+    {
+        var field = typeof(GraphicsDevice).GetField("_disposeContexts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        var gate = typeof(GraphicsDevice).GetField("_disposeContextsLock", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.GetValue(null);
+        if (field?.GetValue(null) is not List<IntPtr> queued) return;
+        if (gate == null) queued.Clear();
+        else lock (gate) queued.Clear();
     }
 
     private void RunGuarded()
@@ -131,7 +152,7 @@ public sealed class DesktopHost : Game
     /// </summary>
     private void EnsureVisibleDriver()
     {
-        string? driver = SdlWindowState.CurrentVideoDriver();
+        string? driver = SdlQueries.CurrentVideoDriver();
         if (driver == null) return;
         if (driver is "x11" or "wayland" or "windows" or "cocoa" or "kmsdrm") return;
         string? asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
@@ -207,11 +228,11 @@ public sealed class DesktopHost : Game
 
     private bool IsWindowShown()
     {
-        if (SdlWindowState.TryGetFlags(Window.Handle, out uint flags))
+        if (SdlQueries.TryGetFlags(Window.Handle, out uint flags))
         {
             // A new window reads as hidden until the window system has mapped it: that is not a trip
             // to the background, so hiding counts only once the window has been seen.
-            bool shown = !SdlWindowState.IsHiddenOrMinimized(flags);
+            bool shown = !SdlQueries.IsHiddenOrMinimized(flags);
             if (shown) _seenShown = true;
             return shown || !_seenShown;
         }
@@ -228,8 +249,16 @@ public sealed class DesktopHost : Game
     {
         var raw = InputSystem.Raw;
         var mouse = Mouse.GetState(Window);
-        raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
-        raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+        if (SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons))
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(x, y));
+            raw.PointerHeld = (buttons & SdlQueries.LeftButtonMask) != 0;
+        }
+        else
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
+            raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+        }
         int wheel = mouse.ScrollWheelValue;
         raw.Wheel += (wheel - _lastWheel) / 120f;
         _lastWheel = wheel;
