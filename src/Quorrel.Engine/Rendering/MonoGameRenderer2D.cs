@@ -196,11 +196,9 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
         if (_quads == 0 || _batchTexture == null) return;
         ApplyStates();
         _effect.Texture = _batchTexture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
-        }
+        // BasicEffect has a single pass.
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
         _quads = 0;
     }

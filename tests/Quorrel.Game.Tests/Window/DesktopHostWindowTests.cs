@@ -52,6 +52,23 @@ public class DesktopHostWindowTests
     }
 
     [DisplayFact(NeedsXdotool = true)]
+    public void ClosingTheWindow_SendsTheAppToTheBackgroundThenQuits()
+    {
+        string title = UniqueTitle();
+        AppJournal? journal = null;
+        int lastFrame = 0;
+        TestWindow.Run(_ => SceneManager.Register("App", _ => journal = new GameObject("app").AddComponent<AppJournal>()), "App", (host, n) =>
+        {
+            lastFrame = n;
+            if (n == 3) X11Window.RequestClose(ulong.Parse(FindWindow(title), System.Globalization.CultureInfo.InvariantCulture));
+            return true;
+        }, maxFrames: 3000, title: title);
+
+        Assert.True(lastFrame < 3000, "the window should have closed on request");
+        Assert.True(journal!.Entries.SequenceEqual(new[] { "pause:True", "quit" }), string.Join(", ", journal.Entries));
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
     public void Mouse_IsTheFinger_ThroughTheLetterboxAfterAResize()
     {
         string title = UniqueTitle();
