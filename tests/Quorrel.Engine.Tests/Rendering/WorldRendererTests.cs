@@ -87,6 +87,8 @@ public class WorldRendererTests
         AssertNear(new Vector2(600, 650), quad.Corner(0, 0));
         AssertNear(new Vector2(800, 750), quad.Corner(1, 1));
         Assert.Equal(new Rectangle(0, 0, 100, 50), quad.Region);
+        var bounds = r.WorldBounds;
+        Assert.Equal((1f, 2.5f, 2f, 1f), (bounds.X, bounds.Y, bounds.Width, bounds.Height));
 
         r.FlipX = true;
         rec.Quads.Clear();
