@@ -19,7 +19,7 @@ public static class Terms
         (K.cannot_ident_country, "Could not tell which country you are in", "国を特定できませんでした"),
         (K.cannot_request_country, "Could not ask for your country", "国情報を取得できませんでした"),
         (K.change_name_successfully, "Your name has been changed", "名前を変更しました"),
-        (K.confirm, "OK", "OK"),
+        (K.confirm, "Confirm", "確認"),
         (K.data_not_found, "No data found", "データが見つかりません"),
         (K.data_not_valid, "The data is not valid", "データが正しくありません"),
         (K.empty_data, "Nobody is on this list yet", "このランキングにはまだ誰もいません"),
