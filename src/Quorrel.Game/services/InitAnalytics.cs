@@ -17,7 +17,15 @@ public sealed class InitAnalytics : PersistentSingleton<InitAnalytics>
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
-    static InitAnalytics() => GameStatics.Register(static () => IsAnalyticsInitialized = false);
+    // Counts resets of the process-wide state. A check still running when the state is reset
+    // (a test host starting the next test) belongs to the run before and must not raise the flag.
+    private static int _run;
+
+    static InitAnalytics() => GameStatics.Register(static () =>
+    {
+        IsAnalyticsInitialized = false;
+        Interlocked.Increment(ref _run);
+    });
 
     /// <summary>The dependency check with its continuation; completed once the flag has its final value for the run.</summary>
     internal Task? DependencyCheck { get; private set; }
@@ -26,12 +34,14 @@ public sealed class InitAnalytics : PersistentSingleton<InitAnalytics>
     {
         // A copy met in a later scene has destroyed itself in its creation hook; only the one manager checks.
         if (!_enabled) return;
+        int run = Volatile.Read(ref _run);
         DependencyCheck = EngineServices.Analytics.CheckAndFixDependenciesAsync()
-            .ContinueWith(OnDependencyCheck, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            .ContinueWith(check => OnDependencyCheck(check, run), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private void OnDependencyCheck(Task<DependencyStatus> check)
+    private void OnDependencyCheck(Task<DependencyStatus> check, int run)
     {
+        if (run != Volatile.Read(ref _run)) return;
         dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (dependencyStatus == DependencyStatus.Available)
         {

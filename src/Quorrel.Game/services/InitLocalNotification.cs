@@ -4,6 +4,7 @@ using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Languages;
+using Quorrel.Game.Storage;
 
 namespace Quorrel.Game.Services;
 
@@ -15,8 +16,6 @@ namespace Quorrel.Game.Services;
 /// </summary>
 public sealed class InitLocalNotification : Behaviour
 {
-    public const string KEY_FIRST_DAY = "FirstDay";
-    public const string KEY_DONE_NOTIFY = "DoneNotify";
     public const string NOTIFICATION_TITLE = "Quorrel";
 
     public static bool IsNotificationInitialized;
@@ -43,16 +42,16 @@ public sealed class InitLocalNotification : Behaviour
 
     protected override void Start()
     {
-        _doneShow = Settings.GetInt(KEY_DONE_NOTIFY) == 1;
+        _doneShow = Settings.GetInt(GameKey.DONE_NOTIFY) == 1;
         SetFirstDay();
         InitNotification();
     }
 
     private void SetFirstDay()
     {
-        if (!Settings.HasKey(KEY_FIRST_DAY))
+        if (!Settings.HasKey(GameKey.FIRST_DAY_OPEN))
         {
-            Settings.SetString(KEY_FIRST_DAY, LocalNow().ToString(Global.DATE_FORMAT, CultureInfo.InvariantCulture));
+            Settings.SetString(GameKey.FIRST_DAY_OPEN, LocalNow().ToString(Global.DATE_FORMAT, CultureInfo.InvariantCulture));
             _createFirst = true;
             return;
         }
@@ -70,7 +69,7 @@ public sealed class InitLocalNotification : Behaviour
         if (daysToShow.Length > 0 && _currentDayApart > daysToShow[^1])
         {
             _doneShow = true;
-            Settings.SetInt(KEY_DONE_NOTIFY, 1);
+            Settings.SetInt(GameKey.DONE_NOTIFY, 1);
         }
     }
 
@@ -148,7 +147,7 @@ public sealed class InitLocalNotification : Behaviour
     private void OnNotificationClicked(int id, string text)
     {
         AnalyticsLogger.LogClickNotication(id, text);
-        if (showOnce) Settings.SetInt(KEY_DONE_NOTIFY, 1);
+        if (showOnce) Settings.SetInt(GameKey.DONE_NOTIFY, 1);
     }
 
     private void SendRegistrationId(string registrationId) => Log.Info("Received registrationId: " + registrationId);
@@ -164,5 +163,5 @@ public sealed class InitLocalNotification : Behaviour
     private static DateTimeOffset LocalNow() => new(DateTime.SpecifyKind(Clock.Now, DateTimeKind.Unspecified), Clock.UtcOffset);
 
     private static bool TryReadFirstDay(out DateTimeOffset first) =>
-        DateTimeOffset.TryParseExact(Settings.GetString(KEY_FIRST_DAY), Global.DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out first);
+        DateTimeOffset.TryParseExact(Settings.GetString(GameKey.FIRST_DAY_OPEN), Global.DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out first);
 }

@@ -87,6 +87,20 @@ public sealed class AnalyticsTests : IDisposable
 
         Assert.Single(_fakes.Analytics.Calls, c => c.Name == "CheckAndFixDependenciesAsync");
         Assert.Single(EngineObject.FindObjectsOfType<InitAnalytics>());
+        Assert.True(Worker.Completes(InitAnalytics.Instance.DependencyCheck!));
+    }
+
+    [Fact]
+    public void CheckFromBeforeAReset_DoesNotRaiseTheFlagOfTheNextRun()
+    {
+        _fakes.Analytics.HoldDependencyCheck = true;
+        var analytics = StartAnalytics();
+
+        EngineStatics.ResetAll();
+        _fakes.Analytics.ReleaseDependencyCheck();
+
+        Assert.True(Worker.Completes(analytics.DependencyCheck!));
+        Assert.False(InitAnalytics.IsAnalyticsInitialized);
     }
 
     [Theory]

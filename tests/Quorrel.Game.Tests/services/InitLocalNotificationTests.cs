@@ -6,6 +6,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Services;
+using Quorrel.Game.Storage;
 
 namespace Quorrel.Game.Tests.Services;
 
@@ -49,7 +50,7 @@ public sealed class InitLocalNotificationTests : IDisposable
 
         Launch();
 
-        Assert.Equal(FirstLaunchText, Settings.GetString(InitLocalNotification.KEY_FIRST_DAY));
+        Assert.Equal(FirstLaunchText, Settings.GetString(GameKey.FIRST_DAY_OPEN));
         Assert.True(InitLocalNotification.IsNotificationInitialized);
         var english = Terms.Of(Language.English).ToDictionary(t => t.Key, t => t.Value);
         var expected = new[]
@@ -109,14 +110,14 @@ public sealed class InitLocalNotificationTests : IDisposable
     [MemberData(nameof(LaterLaunches))]
     public void LaterLaunch_CancelsTheRemindersWhoseDayHasCome(TimeSpan elapsed, int days, string[] cancels, bool done)
     {
-        Settings.SetString(InitLocalNotification.KEY_FIRST_DAY, FirstLaunchText);
+        Settings.SetString(GameKey.FIRST_DAY_OPEN, FirstLaunchText);
         Clock.Set(FirstLaunch + elapsed, Offset);
 
         var reminders = Launch();
 
         Assert.Equal(days, reminders.CurrentDayApart);
         Assert.Equal(new[] { Initialize }.Concat(cancels), NotificationCalls());
-        Assert.Equal(done ? 1 : 0, Settings.GetInt(InitLocalNotification.KEY_DONE_NOTIFY));
+        Assert.Equal(done ? 1 : 0, Settings.GetInt(GameKey.DONE_NOTIFY));
         Assert.Empty(_fakes.Notifications.Scheduled);
     }
 
@@ -124,7 +125,7 @@ public sealed class InitLocalNotificationTests : IDisposable
     public void LaterLaunch_MeasuresElapsedTimeAcrossAChangeOfOffset()
     {
         // First launch at +07:00; 24 h later the device is at +09:00, so its clock reads 12:00 the next day.
-        Settings.SetString(InitLocalNotification.KEY_FIRST_DAY, FirstLaunchText);
+        Settings.SetString(GameKey.FIRST_DAY_OPEN, FirstLaunchText);
         Clock.Set(FirstLaunch.AddDays(1).AddHours(1), TimeSpan.FromHours(9));
 
         Assert.Equal(0, Launch().CurrentDayApart);
@@ -136,7 +137,7 @@ public sealed class InitLocalNotificationTests : IDisposable
     [InlineData("yesterday", 48)]
     public void LaterLaunch_ClockBeforeTheFirstLaunchOrUnreadableDate_CancelsNothing(string stored, int hoursLater)
     {
-        Settings.SetString(InitLocalNotification.KEY_FIRST_DAY, stored);
+        Settings.SetString(GameKey.FIRST_DAY_OPEN, stored);
         Clock.Set(FirstLaunch.AddHours(hoursLater), Offset);
 
         var reminders = Launch();
@@ -149,8 +150,8 @@ public sealed class InitLocalNotificationTests : IDisposable
     [Fact]
     public void ScheduleOver_EveryLaterLaunchCancelsAll()
     {
-        Settings.SetString(InitLocalNotification.KEY_FIRST_DAY, FirstLaunchText);
-        Settings.SetInt(InitLocalNotification.KEY_DONE_NOTIFY, 1);
+        Settings.SetString(GameKey.FIRST_DAY_OPEN, FirstLaunchText);
+        Settings.SetInt(GameKey.DONE_NOTIFY, 1);
         Clock.Set(FirstLaunch.AddHours(1), Offset);
 
         Launch();
@@ -179,7 +180,7 @@ public sealed class InitLocalNotificationTests : IDisposable
 
         Launch();
 
-        Assert.Equal(FirstLaunchText, Settings.GetString(InitLocalNotification.KEY_FIRST_DAY));
+        Assert.Equal(FirstLaunchText, Settings.GetString(GameKey.FIRST_DAY_OPEN));
         Assert.False(InitLocalNotification.IsNotificationInitialized);
         Assert.Equal(new[] { Initialize }, NotificationCalls());
 
@@ -196,7 +197,7 @@ public sealed class InitLocalNotificationTests : IDisposable
 
         Launch();
 
-        Assert.Equal(FirstLaunchText, Settings.GetString(InitLocalNotification.KEY_FIRST_DAY));
+        Assert.Equal(FirstLaunchText, Settings.GetString(GameKey.FIRST_DAY_OPEN));
         Assert.True(Log.Contains("failed to initialise: no channel", LogLevel.Info));
     }
 
@@ -207,7 +208,7 @@ public sealed class InitLocalNotificationTests : IDisposable
     [InlineData(false, false)]
     public void OpenedReminder_SendsItsEventOnceAnalyticsIsReadyAndEndsTheScheduleWhenShownOnce(bool showOnce, bool analyticsReady)
     {
-        Settings.SetString(InitLocalNotification.KEY_FIRST_DAY, FirstLaunchText);
+        Settings.SetString(GameKey.FIRST_DAY_OPEN, FirstLaunchText);
         Clock.Set(FirstLaunch.AddHours(80), Offset);
         Launch(r => r.showOnce = showOnce);
         InitAnalytics.IsAnalyticsInitialized = analyticsReady;
@@ -217,7 +218,7 @@ public sealed class InitLocalNotificationTests : IDisposable
 
         var sent = _fakes.Analytics.Calls.Select(c => c.ToString());
         Assert.Equal(analyticsReady ? new[] { "analytics.LogEvent(\"Local_Notify\", [AnalyticsParameter { Name = Id, Value = 3 }, AnalyticsParameter { Name = Content, Value = Come back }])" } : Array.Empty<string>(), sent);
-        Assert.Equal(showOnce ? 1 : 0, Settings.GetInt(InitLocalNotification.KEY_DONE_NOTIFY));
+        Assert.Equal(showOnce ? 1 : 0, Settings.GetInt(GameKey.DONE_NOTIFY));
 
         // With the schedule ended, the next launch cancels what is left (reminder 7).
         Clock.Advance(TimeSpan.FromHours(1));
