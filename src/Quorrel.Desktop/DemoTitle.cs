@@ -25,9 +25,11 @@ public sealed class DemoTitle : Behaviour, IScreenDrawable
         float titleSize = 128f * k;
         var title = measurer.Measure(TitleText, titleSize);
         var titlePos = new Vector2((Screen.Width - title.X) * 0.5f, Screen.Height * 0.06f);
+        // The font has one weight: a wide violet outline under a thin white one reads as bold.
         renderer.DrawText(TitleText, titleSize, titlePos, Color.White, effect: new TextEffect(
-            OutlineColor: new Color(0x6E, 0x4F, 0xD6), OutlineWidth: 4f * k,
-            ShadowColor: new Color(0, 0, 0, 150), ShadowOffset: new Vector2(0, 8f * k)));
+            OutlineColor: new Color(0x6E, 0x4F, 0xD6), OutlineWidth: 7f * k,
+            ShadowColor: new Color(0, 0, 0, 150), ShadowOffset: new Vector2(0, 10f * k)));
+        renderer.DrawText(TitleText, titleSize, titlePos, Color.White, effect: new TextEffect(OutlineColor: Color.White, OutlineWidth: 1.5f * k));
 
         float tagSize = 40f * k;
         var tag = measurer.Measure(TagLine, tagSize);

@@ -20,6 +20,7 @@ public sealed class AppLifecycle
     public void SetVisible(bool visible)
     {
         if (HasQuit || visible != _runtime.IsPaused) return;
+        Log.Info(visible ? "app comes back to the front" : "app goes to the background");
         _runtime.SetPaused(!visible);
     }
 
@@ -28,6 +29,7 @@ public sealed class AppLifecycle
     {
         if (HasQuit) return;
         HasQuit = true;
+        Log.Info("app closes");
         if (!_runtime.IsPaused) _runtime.SetPaused(true);
         _runtime.Quit();
     }

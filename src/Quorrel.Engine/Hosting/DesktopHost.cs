@@ -37,6 +37,7 @@ public sealed class DesktopHost : Game
     private bool _finishing;
     private bool _screenshotSaved;
     private bool _sdlMissingLogged;
+    private bool _seenShown;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
     {
@@ -94,11 +95,33 @@ public sealed class DesktopHost : Game
         {
             throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
         }
-        using (host)
+        try
         {
-            if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
-            host.RunGuarded();
+            using (host)
+            {
+                host.EnsureVisibleDriver();
+                if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
+                host.RunGuarded();
+            }
         }
+        finally
+        {
+            ForgetDeadGlContexts();
+        }
+    }
+
+    /// <summary>
+    /// MonoGame queues a disposed device's GL context for deletion on the next turn of a game loop, but
+    /// the ended game has shut SDL down by then: the next window in this process (tests open many) would
+    /// delete a context of the old SDL session and crash. The context died with that session; forget it.
+    /// </summary>
+    private static void ForgetDeadGlContexts()
+    {
+        var field = typeof(GraphicsDevice).GetField("_disposeContexts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        var gate = typeof(GraphicsDevice).GetField("_disposeContextsLock", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.GetValue(null);
+        if (field?.GetValue(null) is not List<IntPtr> queued) return;
+        if (gate == null) queued.Clear();
+        else lock (gate) queued.Clear();
     }
 
     private void RunGuarded()
@@ -121,6 +144,21 @@ public sealed class DesktopHost : Game
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new DisplayUnavailableException("no display: set DISPLAY (or run under xvfb-run) to open the game window");
+    }
+
+    /// <summary>
+    /// SDL falls back to drivers that show nothing (offscreen, dummy) when the display named cannot be
+    /// reached; unless the user asked for one of those, that is no display.
+    /// </summary>
+    private void EnsureVisibleDriver()
+    {
+        string? driver = SdlQueries.CurrentVideoDriver();
+        if (driver == null) return;
+        if (driver is "x11" or "wayland" or "windows" or "cocoa" or "kmsdrm") return;
+        string? asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        if (!string.IsNullOrEmpty(asked) && asked.Contains(driver, StringComparison.OrdinalIgnoreCase)) return;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        throw new DisplayUnavailableException($"no display: the window system at DISPLAY='{display}' cannot be reached (SDL chose '{driver}')");
     }
 
     private static string OneLine(string s)
@@ -153,6 +191,7 @@ public sealed class DesktopHost : Game
         InputSystem = InputSystem.Install(runtime);
         Screen.Set(_options.Width, _options.Height);
         HostHooks.RunInstall(runtime);
+        UI.Text.Measurer = GameFont.Measurer;
         Runtime = runtime;
         _lifecycle = new AppLifecycle(runtime);
         _setup(runtime);
@@ -190,7 +229,14 @@ public sealed class DesktopHost : Game
 
     private bool IsWindowShown()
     {
-        if (SdlWindowState.TryGetFlags(Window.Handle, out uint flags)) return !SdlWindowState.IsHiddenOrMinimized(flags);
+        if (SdlQueries.TryGetFlags(Window.Handle, out uint flags))
+        {
+            // A new window reads as hidden until the window system has mapped it: that is not a trip
+            // to the background, so hiding counts only once the window has been seen.
+            bool shown = !SdlQueries.IsHiddenOrMinimized(flags);
+            if (shown) _seenShown = true;
+            return shown || !_seenShown;
+        }
         if (!_sdlMissingLogged)
         {
             _sdlMissingLogged = true;
@@ -204,8 +250,16 @@ public sealed class DesktopHost : Game
     {
         var raw = InputSystem.Raw;
         var mouse = Mouse.GetState(Window);
-        raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
-        raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+        if (SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons))
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(x, y));
+            raw.PointerHeld = (buttons & SdlQueries.LeftButtonMask) != 0;
+        }
+        else
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
+            raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+        }
         int wheel = mouse.ScrollWheelValue;
         raw.Wheel += (wheel - _lastWheel) / 120f;
         _lastWheel = wheel;

@@ -7,7 +7,8 @@ namespace Quorrel.Engine.Rendering;
 /// The game's one font: a TrueType file with Latin and Japanese glyphs, read from <see cref="Path"/>
 /// (Fonts/ipagp.ttf next to the executable unless set). Glyphs are rasterised on first use, so player
 /// names from the server need no list of characters up front. Measuring needs no window; drawing happens
-/// through the renderer. A missing or unreadable font is logged once and text is then measured by an
+/// through the renderer, which keeps its own copy of the font for its glyph atlases (they belong to one
+/// graphics device). A missing or unreadable font is logged once and text is then measured by an
 /// estimate and not drawn. Main thread only.
 /// </summary>
 public static class GameFont
@@ -16,6 +17,7 @@ public static class GameFont
     public const string FolderName = "Fonts";
 
     private static string? _path;
+    private static byte[]? _data;
     private static FontSystem? _system;
     private static bool _loadFailed;
 
@@ -30,24 +32,26 @@ public static class GameFont
         }
     }
 
-    /// <summary>The loaded font, or null when the file could not be read.</summary>
-    public static FontSystem? Fonts
+    /// <summary>The font for measuring, or null when the file could not be read.</summary>
+    public static FontSystem? Fonts => _system ??= CreateFontSystem();
+
+    /// <summary>A fresh font system over the game font (a renderer's own, for its device), or null when the font is missing.</summary>
+    public static FontSystem? CreateFontSystem()
     {
-        get
+        if (_loadFailed) return null;
+        try
         {
-            if (_system != null || _loadFailed) return _system;
-            try
-            {
-                var system = new FontSystem();
-                system.AddFont(File.ReadAllBytes(Path));
-                _system = system;
-            }
-            catch (Exception e)
-            {
-                _loadFailed = true;
-                Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
-            }
-            return _system;
+            _data ??= File.ReadAllBytes(Path);
+            var system = new FontSystem();
+            system.AddFont(_data);
+            return system;
+        }
+        catch (Exception e)
+        {
+            _loadFailed = true;
+            _data = null;
+            Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
+            return null;
         }
     }
 
@@ -60,10 +64,12 @@ public static class GameFont
     /// The font at a whole pixel size near <paramref name="pixelSize"/>, and the scale that makes up the rest.
     /// Sizes are rounded so that animated or scaled sizes do not fill the glyph atlas with near-copies.
     /// </summary>
-    public static DynamicSpriteFont? GetFont(float pixelSize, out float residualScale)
+    public static DynamicSpriteFont? GetFont(float pixelSize, out float residualScale) => GetFont(Fonts, pixelSize, out residualScale);
+
+    /// <summary>As <see cref="GetFont(float, out float)"/>, from a given font system.</summary>
+    public static DynamicSpriteFont? GetFont(FontSystem? fonts, float pixelSize, out float residualScale)
     {
         residualScale = 1f;
-        var fonts = Fonts;
         if (fonts == null || !(pixelSize > 0)) return null;
         int size = Math.Clamp((int)MathF.Round(pixelSize), 1, 512);
         residualScale = pixelSize / size;
@@ -74,6 +80,7 @@ public static class GameFont
     {
         _system?.Dispose();
         _system = null;
+        _data = null;
         _loadFailed = false;
     }
 }

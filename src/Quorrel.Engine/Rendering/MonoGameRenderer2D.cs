@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,6 +26,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    private readonly FontSystem? _fonts;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
     private readonly ConditionalWeakTable<ITextureSource, Upload> _uploads = new();
@@ -41,6 +43,8 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        // Glyph atlases are textures of this device, so the renderer keeps its own font system.
+        _fonts = GameFont.CreateFontSystem();
         for (int q = 0; q < MaxQuads; q++)
         {
             int v = q * 4, i = q * 6;
@@ -111,7 +115,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     public void DrawText(string text, float pixelSize, Vector2 position, Color color, float rotationRadians = 0f, Vector2? scale = null, TextEffect effect = default)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var font = GameFont.GetFont(pixelSize, out float k);
+        var font = GameFont.GetFont(_fonts, pixelSize, out float k);
         if (font == null) return;
         var s = (scale ?? Vector2.One) * k;
         if (effect.ShadowColor.A > 0)
@@ -192,11 +196,9 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
         if (_quads == 0 || _batchTexture == null) return;
         ApplyStates();
         _effect.Texture = _batchTexture;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
-        }
+        // BasicEffect has a single pass.
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
         _quads = 0;
     }
@@ -256,6 +258,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
 
     public void Dispose()
     {
+        _fonts?.Dispose();
         _effect.Dispose();
         _clipped.Dispose();
         _unclipped.Dispose();

@@ -3,16 +3,24 @@ using System.Runtime.InteropServices;
 namespace Quorrel.Engine.Hosting;
 
 /// <summary>
-/// Reads SDL's window flags from the SDL library MonoGame DesktopGL already loaded. MonoGame reports
-/// focus (Activated / Deactivated) but not minimising or hiding, which is what sends a phone app to the
-/// background; SDL keeps both as flags, updated from the window system's events.
+/// Asks the SDL library MonoGame DesktopGL already loaded what MonoGame does not say, or says wrongly:
+/// <list type="bullet">
+/// <item>the window flags: MonoGame reports focus (Activated / Deactivated) but not minimising or hiding,
+/// which is what sends a phone app to the background; SDL keeps both as flags, updated from the window
+/// system's events;</item>
+/// <item>the mouse: MonoGame reads the position from SDL's global mouse state, which on X11 goes stale while
+/// a button is held (a drag would not move); SDL's own window mouse state follows every motion event.</item>
+/// </list>
 /// </summary>
-internal static unsafe class SdlWindowState
+internal static unsafe class SdlQueries
 {
     public const uint Hidden = 0x8;
     public const uint Minimized = 0x40;
+    public const uint LeftButtonMask = 0x1;
 
     private static delegate* unmanaged[Cdecl]<IntPtr, uint> _getWindowFlags;
+    private static delegate* unmanaged[Cdecl]<IntPtr> _getCurrentVideoDriver;
+    private static delegate* unmanaged[Cdecl]<int*, int*, uint> _getMouseState;
     private static bool _resolved;
 
     /// <summary>True when SDL could be reached and <paramref name="flags"/> holds the window's flags.</summary>
@@ -22,6 +30,26 @@ internal static unsafe class SdlWindowState
         if (window == IntPtr.Zero || !Resolve()) return false;
         flags = _getWindowFlags(window);
         return true;
+    }
+
+    /// <summary>The mouse relative to the window that has it (with a button held, wherever it went), and the button mask.</summary>
+    public static bool TryGetMouseState(out int x, out int y, out uint buttons)
+    {
+        x = y = 0;
+        buttons = 0;
+        if (!Resolve() || _getMouseState == null) return false;
+        int mx, my;
+        buttons = _getMouseState(&mx, &my);
+        x = mx;
+        y = my;
+        return true;
+    }
+
+    /// <summary>The name of the video driver SDL runs on ("x11", "wayland", "offscreen", ...), or null.</summary>
+    public static string? CurrentVideoDriver()
+    {
+        if (!Resolve() || _getCurrentVideoDriver == null) return null;
+        return Marshal.PtrToStringUTF8(_getCurrentVideoDriver());
     }
 
     public static bool IsHiddenOrMinimized(uint flags) => (flags & (Hidden | Minimized)) != 0;
@@ -35,6 +63,10 @@ internal static unsafe class SdlWindowState
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var fn)) continue;
             _getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)fn;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var driver))
+                _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)driver;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var mouse))
+                _getMouseState = (delegate* unmanaged[Cdecl]<int*, int*, uint>)mouse;
             return true;
         }
         return false;
