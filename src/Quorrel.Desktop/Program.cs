@@ -35,7 +35,10 @@ public static class Program
         }
     }
 
-    /// <summary>The scenes of the program. Until the game controller exists, the game scene runs the field demo.</summary>
+    /// <summary>
+    /// The scenes of the program. It opens on the demo scene unless told otherwise; until the game
+    /// controller exists, the game scene runs the field demo.
+    /// </summary>
     public static void RegisterScenes(bool liftOnStart)
     {
         DemoScene.Register();
@@ -50,7 +53,7 @@ public static class Program
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
     public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out List<string> rest, out string? error)
     {
-        scene = Global.GAMEPLAY_SCENE;
+        scene = DemoScene.Name;
         lift = false;
         rest = new List<string>();
         error = null;

@@ -1,4 +1,5 @@
 using BrindleGame.Tools;
+using Quorrel.Engine.Animation;
 using Quorrel.Engine.Core;
 
 namespace Quorrel.Game.Field;
@@ -11,7 +12,7 @@ public sealed class ObjectFactory : PersistentSingleton<ObjectFactory>
 {
     public BlockTemplate? blockTemplate;
     public TileTemplate? tileTemplate;
-    public TileSkin[] assetData = Array.Empty<TileSkin>();
+    public SkeletonData[] assetData = Array.Empty<SkeletonData>();
     internal int _assetLen = -1;
 
     /// <summary>A new tile under <paramref name="parent"/>; its creation steps have run when this returns.</summary>
@@ -32,7 +33,7 @@ public sealed class ObjectFactory : PersistentSingleton<ObjectFactory>
     /// The skeleton data at an index clamped to the table: below 0 the first entry, at or past the
     /// end the last. The length is read at the first lookup and kept. An empty table gives none.
     /// </summary>
-    public TileSkin? GetAssetIn(int index)
+    public SkeletonData? GetAssetIn(int index)
     {
         if (_assetLen < 0) _assetLen = assetData?.Length ?? 0;
         if (_assetLen == 0) return null;

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Quorrel.Engine.Animation;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Tweening;
@@ -27,7 +28,7 @@ public sealed class Tile : Behaviour
     public float showScaleRate = 0.95f;
     internal GameObject? _skeletonObject;
     internal TileSkeletonRenderer? _meshRenderer;
-    internal TileSkeleton? _skeletonAnimation;
+    internal SkeletonAnimation? _skeletonAnimation;
     internal Vector2 _showedScaleValue;
     internal float _timeGap;
     internal float _timer;
@@ -176,13 +177,13 @@ public sealed class Tile : Behaviour
         if (index >= 0)
         {
             _canRewind = false;
-            if (_skeletonAnimation != null) _skeletonAnimation.Highlight = ObjectFactory.Instance.GetAssetIn(index - 1)?.Body;
+            if (_meshRenderer != null) _meshRenderer.Highlight = BodyOf(ObjectFactory.Instance.GetAssetIn(index - 1));
             TileSkeletonAnimation.PlayAnimation(_skeletonAnimation, AnimStage.Excited, true);
             _isChanged = false;
             return;
         }
         if (_isChanged) return;
-        if (_skeletonAnimation != null) _skeletonAnimation.Highlight = null;
+        if (_meshRenderer != null) _meshRenderer.Highlight = null;
         TileSkeletonAnimation.PlayAnimation(_skeletonAnimation, AnimStage.None, false);
         _isChanged = true;
         _timer = _timeGap;
@@ -220,6 +221,14 @@ public sealed class Tile : Behaviour
 
     /// <summary>Removed with its piece on restart: gone at once, no effect.</summary>
     public void DestroyInstantly() => Destroy(GameObject);
+
+    // The body picture a skin sets up: the colour the line-clear look borrows.
+    private static Sprite? BodyOf(SkeletonData? skin)
+    {
+        if (skin == null) return null;
+        int part = skin.PartIndex(TileSkeletonRenderer.BodyPart);
+        return part < 0 ? null : Content.Art.SpriteBook.TilePicture(skin.SetupPose(part).Picture);
+    }
 
     private void SetSortingOrder(int order)
     {

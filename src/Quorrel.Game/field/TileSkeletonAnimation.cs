@@ -1,3 +1,5 @@
+using Quorrel.Engine.Animation;
+
 namespace Quorrel.Game.Field;
 
 /// <summary>Turns a tile's mood into the animation of its skin that shows it.</summary>
@@ -21,8 +23,8 @@ public static class TileSkeletonAnimation
         _ => null,
     };
 
-    /// <summary>Clears the skeleton's tracks and plays the mood on track 0; a value outside the moods leaves it without animation.</summary>
-    public static void PlayAnimation(TileSkeleton? skeleton, AnimStage stage, bool isLoop)
+    /// <summary>Clears every track and plays the mood on track 0; a value outside the moods leaves the skeleton without animation.</summary>
+    public static void PlayAnimation(SkeletonAnimation? skeleton, AnimStage stage, bool isLoop)
     {
         if (skeleton == null || skeleton.IsDestroyed) return;
         skeleton.ClearTracks();
@@ -30,8 +32,8 @@ public static class TileSkeletonAnimation
         if (name != null) skeleton.SetAnimation(0, name, isLoop);
     }
 
-    /// <summary>The dead look, once. No skin has an animation called "Death": the mood's own animation is played.</summary>
-    public static void Disable(TileSkeleton? skeleton)
+    /// <summary>The dead look, once. No skin has an animation called "Death", so the mood's own animation is played.</summary>
+    public static void Disable(SkeletonAnimation? skeleton)
     {
         if (skeleton == null || skeleton.IsDestroyed) return;
         skeleton.ClearTracks();

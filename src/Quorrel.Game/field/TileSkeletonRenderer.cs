@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Quorrel.Engine.Animation;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Game.Content.Art;
@@ -6,12 +7,21 @@ using Quorrel.Game.Content.Art;
 namespace Quorrel.Game.Field;
 
 /// <summary>
-/// Draws a tile creature as stacked sprite layers (body, cheeks, eyes, pupils, mouth, sparkle) on
-/// child objects of its own, all at one sorting order; their order as children stacks them. A pose
-/// moves, squashes and turns the whole rig (this object) and picks each layer's picture.
+/// Draws a tile creature's skeleton as stacked sprite layers (body, cheeks, eyes, pupils, mouth,
+/// sparkle) on child objects of its own, all at one sorting order; their order as children stacks
+/// them. As the view of every part it shows the picture, visibility and opacity the part's pose
+/// carries; the parts' transforms follow the pose by their bindings.
 /// </summary>
-public sealed class TileSkeletonRenderer : Behaviour
+public sealed class TileSkeletonRenderer : Behaviour, ISkeletonPartView
 {
+    public const string RigPart = "rig";
+    public const string BodyPart = "body";
+    public const string BlushPart = "blush";
+    public const string EyesPart = "eyes";
+    public const string PupilsPart = "pupils";
+    public const string MouthPart = "mouth";
+    public const string SparklePart = "sparkle";
+
     public SpriteRenderer? body;
     public SpriteRenderer? blush;
     public SpriteRenderer? eyes;
@@ -20,9 +30,8 @@ public sealed class TileSkeletonRenderer : Behaviour
     public SpriteRenderer? sparkle;
 
     private int _sortingOrder;
-    private TilePose _shown;
-    private Sprite? _shownBody;
-    private bool _hasShown;
+    private Sprite? _highlight;
+    private string? _bodyPicture;
 
     public int SortingOrder
     {
@@ -39,50 +48,69 @@ public sealed class TileSkeletonRenderer : Behaviour
         }
     }
 
-    /// <summary>The picture on the body layer now (the gem's, a highlight's or the grey dead body).</summary>
-    public Sprite? BodySprite => body?.Sprite;
-
-    /// <summary>The pose shown last.</summary>
-    public TilePose Pose => _shown;
-
-    /// <summary>Shows a pose with the given living body picture; does nothing when both are what it shows already.</summary>
-    public void Apply(in TilePose pose, Sprite? livingBody)
+    /// <summary>
+    /// Another gem's body shown in place of the skin's own while the tile is alive (the line-clear look
+    /// takes the held piece's colour); null shows the skin's own again. The dead look stays grey.
+    /// </summary>
+    public Sprite? Highlight
     {
-        if (_hasShown && pose == _shown && ReferenceEquals(livingBody, _shownBody)) return;
-        _hasShown = true;
-        _shown = pose;
-        _shownBody = livingBody;
-
-        var t = Transform;
-        t.LocalPosition = new Vector3(pose.Offset, 0f);
-        t.LocalScale = new Vector3(pose.Scale, 1f);
-        t.LocalRotation = pose.Rotation;
-
-        if (body != null) body.Sprite = pose.Dead ? SpriteBook.DeadBody : livingBody;
-        if (blush != null) blush.Enabled = pose.Blush;
-        if (eyes != null) eyes.Sprite = EyesPicture(pose.Eyes);
-        if (pupils != null)
+        get => _highlight;
+        set
         {
-            pupils.Enabled = pose.Eyes == TileEyes.Glance;
-            pupils.Transform.LocalPosition = new Vector3(pose.PupilOffset, 0f);
-        }
-        if (mouth != null) mouth.Sprite = SpriteBook.Mouth(pose.Mouth);
-        if (sparkle != null)
-        {
-            sparkle.Enabled = pose.Sparkle > 0f;
-            sparkle.Color = new Color(1f, 1f, 1f, Math.Clamp(pose.Sparkle, 0f, 1f));
+            if (ReferenceEquals(value, _highlight)) return;
+            _highlight = value;
+            ShowBody();
         }
     }
 
-    private static Sprite EyesPicture(TileEyes eyes) => eyes switch
+    /// <summary>The picture on the body layer now.</summary>
+    public Sprite? BodySprite => body?.Sprite;
+
+    /// <summary>The picture the eyes layer shows now.</summary>
+    public Sprite? EyesSprite => eyes?.Sprite;
+
+    public Sprite? MouthSprite => mouth?.Sprite;
+
+    public void ApplyPart(string part, in PartPose pose)
     {
-        TileEyes.Wide => SpriteBook.EyesWide,
-        TileEyes.Closed => SpriteBook.EyesClosed,
-        TileEyes.Happy => SpriteBook.EyesHappy,
-        TileEyes.Cross => SpriteBook.EyesCross,
-        TileEyes.Glance => SpriteBook.EyeWhites,
-        _ => SpriteBook.EyesOpen,
-    };
+        switch (part)
+        {
+            case BodyPart:
+                _bodyPicture = pose.Picture ?? _bodyPicture;
+                ShowBody();
+                break;
+            case BlushPart:
+                Show(blush, pose, keepColour: true);
+                break;
+            case EyesPart:
+                Show(eyes, pose, keepColour: true);
+                break;
+            case PupilsPart:
+                Show(pupils, pose, keepColour: true);
+                break;
+            case MouthPart:
+                Show(mouth, pose, keepColour: true);
+                break;
+            case SparklePart:
+                Show(sparkle, pose, keepColour: false);
+                break;
+        }
+    }
+
+    private void ShowBody()
+    {
+        if (body == null) return;
+        bool dead = _bodyPicture == SpriteBook.DeadBodyName;
+        body.Sprite = !dead && _highlight != null ? _highlight : SpriteBook.TilePicture(_bodyPicture);
+    }
+
+    private static void Show(SpriteRenderer? layer, in PartPose pose, bool keepColour)
+    {
+        if (layer == null) return;
+        if (pose.Picture != null) layer.Sprite = SpriteBook.TilePicture(pose.Picture);
+        layer.Enabled = pose.Visible && pose.Alpha > 0f;
+        if (!keepColour) layer.Color = new Color(1f, 1f, 1f, Math.Clamp(pose.Alpha, 0f, 1f));
+    }
 
     private static void SetOrder(SpriteRenderer? r, int order)
     {

@@ -1,14 +1,15 @@
 using Microsoft.Xna.Framework;
+using Quorrel.Engine.Animation;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
-using Quorrel.Game.Content.Art;
 
 namespace Quorrel.Game.Field;
 
 /// <summary>
 /// What a tile object is made of: its own renderer with the grey overlay (hidden), the tile, and a
-/// hidden child carrying the skeleton view and its picture layers (body, cheeks, eyes, pupils,
-/// mouth, sparkle, stacked in that order). Every tile is made new from it.
+/// hidden child carrying the skeleton view (the skeletal animation and its renderer) with its picture
+/// layers, stacked body, cheeks, eyes, pupils, mouth, sparkle. The child itself is the skeleton's
+/// "rig" part, so a pose moves, squashes and turns the whole creature. Every tile is made new from it.
 /// </summary>
 public sealed class TileTemplate
 {
@@ -28,13 +29,20 @@ public sealed class TileTemplate
         var skeleton = new GameObject("Skeleton", go.Transform);
         skeleton.SetActive(false);
         var renderer = skeleton.AddComponent<TileSkeletonRenderer>();
-        renderer.body = Layer(skeleton, "body");
-        renderer.blush = Layer(skeleton, "blush", SpriteBook.Blush);
-        renderer.eyes = Layer(skeleton, "eyes");
-        renderer.pupils = Layer(skeleton, "pupils", SpriteBook.Pupils);
-        renderer.mouth = Layer(skeleton, "mouth");
-        renderer.sparkle = Layer(skeleton, "sparkle", SpriteBook.Sparkle);
-        var animation = skeleton.AddComponent<TileSkeleton>(a => a.Renderer = renderer);
+        renderer.body = Layer(skeleton, TileSkeletonRenderer.BodyPart);
+        renderer.blush = Layer(skeleton, TileSkeletonRenderer.BlushPart);
+        renderer.eyes = Layer(skeleton, TileSkeletonRenderer.EyesPart);
+        renderer.pupils = Layer(skeleton, TileSkeletonRenderer.PupilsPart);
+        renderer.mouth = Layer(skeleton, TileSkeletonRenderer.MouthPart);
+        renderer.sparkle = Layer(skeleton, TileSkeletonRenderer.SparklePart);
+        var animation = skeleton.AddComponent<SkeletonAnimation>();
+        animation.BindPart(TileSkeletonRenderer.RigPart, skeleton.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.BodyPart, renderer.body.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.BlushPart, renderer.blush.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.EyesPart, renderer.eyes.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.PupilsPart, renderer.pupils.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.MouthPart, renderer.mouth.Transform, renderer);
+        animation.BindPart(TileSkeletonRenderer.SparklePart, renderer.sparkle.Transform, renderer);
 
         return go.AddComponent<Tile>(t =>
         {
@@ -45,9 +53,9 @@ public sealed class TileTemplate
         });
     }
 
-    private static SpriteRenderer Layer(GameObject skeleton, string name, Sprite? sprite = null)
+    private static SpriteRenderer Layer(GameObject skeleton, string name)
     {
         var layer = new GameObject(name, skeleton.Transform);
-        return layer.AddComponent<SpriteRenderer>(r => r.Sprite = sprite);
+        return layer.AddComponent<SpriteRenderer>();
     }
 }

@@ -53,19 +53,70 @@ public static class SpriteBook
 
     // ---- tiles ----
 
-    public static Sprite Body(int gem) => Tile("tile/gem" + gem, () => TileArt.Body(gem));
-    public static Sprite DeadBody => Tile("tile/dead", () => TileArt.DeadBody());
+    public const string DeadBodyName = "tile/dead";
+    public const string EyesOpenName = "face/eyes-open";
+    public const string EyesWideName = "face/eyes-wide";
+    public const string EyesClosedName = "face/eyes-closed";
+    public const string EyesHappyName = "face/eyes-happy";
+    public const string EyesCrossName = "face/eyes-cross";
+    public const string EyeWhitesName = "face/eye-whites";
+    public const string PupilsName = "face/pupils";
+    public const string BlushName = "face/blush";
+    public const string SparkleName = "face/sparkle";
+
+    public static string BodyName(int gem) => "tile/gem" + gem;
+
+    public static string MouthName(MouthShape shape) => shape switch
+    {
+        MouthShape.OpenSmile => "face/mouth-open",
+        MouthShape.Flat => "face/mouth-flat",
+        MouthShape.Worried => "face/mouth-worried",
+        _ => "face/mouth-smile",
+    };
+
+    public static Sprite Body(int gem) => Tile(BodyName(gem), () => TileArt.Body(gem));
+    public static Sprite DeadBody => Tile(DeadBodyName, () => TileArt.DeadBody());
     public static Sprite Overlay => Tile("tile/overlay", () => TileArt.Overlay());
-    public static Sprite EyeWhites => Tile("face/eye-whites", () => FaceArt.EyeWhites());
-    public static Sprite Pupils => Tile("face/pupils", () => FaceArt.Pupils());
-    public static Sprite EyesOpen => Tile("face/eyes-open", () => FaceArt.EyesOpen());
-    public static Sprite EyesWide => Tile("face/eyes-wide", () => FaceArt.EyesWide());
-    public static Sprite EyesClosed => Tile("face/eyes-closed", () => FaceArt.EyesClosed());
-    public static Sprite EyesHappy => Tile("face/eyes-happy", () => FaceArt.EyesHappy());
-    public static Sprite EyesCross => Tile("face/eyes-cross", () => FaceArt.EyesCross());
-    public static Sprite Mouth(MouthShape shape) => Tile("face/mouth-" + shape, () => FaceArt.Mouth(shape));
-    public static Sprite Sparkle => Tile("face/sparkle", () => FaceArt.Sparkle());
-    public static Sprite Blush => Tile("face/blush", () => FaceArt.Blush());
+    public static Sprite EyeWhites => Tile(EyeWhitesName, () => FaceArt.EyeWhites());
+    public static Sprite Pupils => Tile(PupilsName, () => FaceArt.Pupils());
+    public static Sprite EyesOpen => Tile(EyesOpenName, () => FaceArt.EyesOpen());
+    public static Sprite EyesWide => Tile(EyesWideName, () => FaceArt.EyesWide());
+    public static Sprite EyesClosed => Tile(EyesClosedName, () => FaceArt.EyesClosed());
+    public static Sprite EyesHappy => Tile(EyesHappyName, () => FaceArt.EyesHappy());
+    public static Sprite EyesCross => Tile(EyesCrossName, () => FaceArt.EyesCross());
+    public static Sprite Mouth(MouthShape shape) => Tile(MouthName(shape), () => FaceArt.Mouth(shape));
+    public static Sprite Sparkle => Tile(SparkleName, () => FaceArt.Sparkle());
+    public static Sprite Blush => Tile(BlushName, () => FaceArt.Blush());
+
+    /// <summary>
+    /// A tile layer's picture by the name a skin's animation gives it (a gem body, a face layer), or
+    /// null for a name no tile picture has.
+    /// </summary>
+    public static Sprite? TilePicture(string? name)
+    {
+        if (name == null) return null;
+        if (Made.TryGetValue(name, out var made)) return made;
+        if (name.StartsWith("tile/gem", StringComparison.Ordinal) && int.TryParse(name.AsSpan(8), out int gem) && gem >= 1 && gem <= GemPalette.Count)
+            return Body(gem);
+        return name switch
+        {
+            DeadBodyName => DeadBody,
+            EyesOpenName => EyesOpen,
+            EyesWideName => EyesWide,
+            EyesClosedName => EyesClosed,
+            EyesHappyName => EyesHappy,
+            EyesCrossName => EyesCross,
+            EyeWhitesName => EyeWhites,
+            PupilsName => Pupils,
+            BlushName => Blush,
+            SparkleName => Sparkle,
+            "face/mouth-smile" => Mouth(MouthShape.Smile),
+            "face/mouth-open" => Mouth(MouthShape.OpenSmile),
+            "face/mouth-flat" => Mouth(MouthShape.Flat),
+            "face/mouth-worried" => Mouth(MouthShape.Worried),
+            _ => null,
+        };
+    }
 
     // ---- effects ----
 
