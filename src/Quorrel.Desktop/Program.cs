@@ -9,12 +9,13 @@ public static class Program
 {
     public const string SceneOption = "--scene";
     public const string LiftOption = "--lift";
+    public const string DropOption = "--drop";
 
     public static int Main(string[] args)
     {
-        if (!TrySplitArgs(args, out string scene, out bool lift, out var hostArgs, out string? error))
+        if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption}]");
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -25,7 +26,7 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => RegisterScenes(lift), scene, options);
+            DesktopHost.Run(_ => RegisterScenes(lift, drop), scene, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -39,7 +40,7 @@ public static class Program
     /// The scenes of the program. It opens on the demo scene unless told otherwise; until the game
     /// controller exists, the game scene runs the field demo.
     /// </summary>
-    public static void RegisterScenes(bool liftOnStart)
+    public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
         GameSceneBuilder.Register(objects =>
@@ -47,14 +48,16 @@ public static class Program
             {
                 d.Scene = objects;
                 d.LiftOnStart = liftOnStart;
+                d.DropAfterLift = dropAfterLift;
             }));
     }
 
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
-    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out List<string> rest, out string? error)
+    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
     {
         scene = DemoScene.Name;
         lift = false;
+        drop = false;
         rest = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -72,6 +75,9 @@ public static class Program
                     break;
                 case LiftOption:
                     lift = true;
+                    break;
+                case DropOption:
+                    drop = true;
                     break;
                 default:
                     rest.Add(args[i]);
