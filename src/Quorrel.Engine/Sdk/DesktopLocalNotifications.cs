@@ -130,7 +130,7 @@ public sealed class DesktopLocalNotifications : DesktopService, ILocalNotificati
         Log.Info($"Reminder {latest.Id} is due");
         try
         {
-            Notifier.Show(latest.Title, latest.Text);
+            _ = Notifier.Show(latest.Title, latest.Text);
         }
         catch (Exception e)
         {

@@ -124,7 +124,7 @@ internal static class HouseAdArt
         Color deep = ready ? ArtColor.Hex("#22A874") : ArtColor.Hex("#A4A2B8");
         p.Fill(Shapes.Pill(0.5f, edge, width - 1f, face - 0.5f), ArtColor.Darken(deep, 0.2f));
         p.Fill(Shapes.Pill(0.5f, 0.5f, width - 1f, face - 0.5f), Paint.Vertical(0f, face, light, deep));
-        p.Fill(Shapes.Pill(face * 0.3f, face * 0.12f, width - face * 0.6f, face * 0.3f), ArtColor.WithAlpha(Color.White, 0.22f));
+        p.Fill(Shapes.Pill(face * 0.45f, face * 0.1f, width - face * 0.9f, face * 0.18f), ArtColor.WithAlpha(Color.White, ready ? 0.2f : 0.12f));
         return image;
     }
 

@@ -47,18 +47,18 @@ public sealed class NotifySendNotifier : IDesktopNotifier
     /// <summary>The arguments notify-send gets for one reminder.</summary>
     public IReadOnlyList<string> ArgumentsFor(string title, string text) => new[] { "--app-name=" + AppName, "--", title, text };
 
-    public void Show(string title, string text)
+    public Task Show(string title, string text)
     {
         string? program = CommandPath;
         if (program == null)
         {
             Log.Info($"Reminder (no {Command} on this desktop): {title}: {text}");
-            return;
+            return Task.CompletedTask;
         }
         if (!HasSessionBus)
         {
             Log.Info($"Reminder (no desktop session bus): {title}: {text}");
-            return;
+            return Task.CompletedTask;
         }
         Task<int?> run;
         try
@@ -68,13 +68,13 @@ public sealed class NotifySendNotifier : IDesktopNotifier
         catch (Exception e)
         {
             Log.Info($"Reminder ({Command} failed: {e.Message}): {title}: {text}");
-            return;
+            return Task.CompletedTask;
         }
-        run.ContinueWith(static (t, state) =>
+        return run.ContinueWith(static (t, state) =>
         {
             int? exit = t.IsCompletedSuccessfully ? t.Result : null;
             if (exit != 0) Log.Info($"Reminder (no notification service answered): {state}");
-        }, title + ": " + text, TaskScheduler.Default);
+        }, title + ": " + text, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private string? FindCommand()

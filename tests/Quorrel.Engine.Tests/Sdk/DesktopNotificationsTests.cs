@@ -16,7 +16,11 @@ public sealed class DesktopNotificationsTests : EngineStateTest
     private sealed class RecordingNotifier : IDesktopNotifier
     {
         public readonly List<(string Title, string Text)> Shown = new();
-        public void Show(string title, string text) => Shown.Add((title, text));
+        public Task Show(string title, string text)
+        {
+            Shown.Add((title, text));
+            return Task.CompletedTask;
+        }
     }
 
     private sealed class FakeRunner : IProcessRunner
@@ -190,7 +194,7 @@ public sealed class DesktopNotificationsTests : EngineStateTest
     [Theory]
     [InlineData(1)]
     [InlineData(null)]
-    public void NotifySend_WithNoServiceAnswering_OnlyLogs(int? exitCode)
+    public async Task NotifySend_WithNoServiceAnswering_OnlyLogs(int? exitCode)
     {
         string bin = Path.Combine(_folder.Path, "bin");
         Directory.CreateDirectory(bin);
@@ -202,7 +206,7 @@ public sealed class DesktopNotificationsTests : EngineStateTest
         var runner = new FakeRunner { ExitCode = exitCode };
         var notifier = new NotifySendNotifier(runner, "Quorrel", name => environment.GetValueOrDefault(name));
 
-        notifier.Show("Quorrel", "One day apart, let's play");
+        await notifier.Show("Quorrel", "One day apart, let's play");
 
         Assert.Single(runner.Runs);
         Assert.True(Log.Contains("Reminder (no notification service answered): Quorrel: One day apart, let's play"));
