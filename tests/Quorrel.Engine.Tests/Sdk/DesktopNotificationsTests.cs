@@ -230,6 +230,28 @@ public sealed class DesktopNotificationsTests : EngineStateTest
     }
 
     [Fact]
+    public async Task NotifySend_ThroughTheRealRunner_GetsEachArgumentWholeWithNoShellInBetween()
+    {
+        // notify-send is a freedesktop program: there is nothing to run elsewhere.
+        if (OperatingSystem.IsWindows()) return;
+        string bin = Path.Combine(_folder.Path, "bin");
+        Directory.CreateDirectory(bin);
+        string received = Path.Combine(_folder.Path, "received.txt");
+        // A stand-in for notify-send that writes each argument it got on a line of its own.
+        string script = Path.Combine(bin, NotifySendNotifier.Command);
+        File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '" + received + "'; done\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var environment = new Dictionary<string, string?> { ["PATH"] = bin, ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=/nonexistent" };
+        var notifier = new NotifySendNotifier(new SystemProcessRunner(), "Quorrel", name => environment.GetValueOrDefault(name));
+
+        await notifier.Show("Quorrel", "$(touch pwned) `id`; 久しぶり");
+
+        Assert.Equal(new[] { "--app-name=Quorrel", "--", "Quorrel", "$(touch pwned) `id`; 久しぶり" }, File.ReadAllLines(received));
+        Assert.False(File.Exists(Path.Combine(_folder.Path, "pwned")) || File.Exists("pwned"));
+        Assert.False(Log.Contains("no notification service answered"));
+    }
+
+    [Fact]
     public async Task SystemProcessRunner_ReportsTheExitCode_AndNullForAProgramThatCannotStart()
     {
         var runner = new SystemProcessRunner();
