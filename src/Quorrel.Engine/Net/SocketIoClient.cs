@@ -86,7 +86,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
             if (_disposed || (_run != null && !_loop.IsCompleted)) return;
             _run = new CancellationTokenSource();
             var token = _run.Token;
-            _loop = Task.Run(() => RunAsync(token));
+            _loop = Task.Run(() => RunGuardedAsync(token));
         }
     }
 
@@ -117,6 +117,25 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
             list.Add(handler);
         }
         connection?.Listen(eventName, OnReceived);
+    }
+
+    private async Task RunGuardedAsync(CancellationToken cancellation)
+    {
+        try
+        {
+            await RunAsync(cancellation).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // A fault of this layer or the library must not end the client silently.
+            Log.Error("socket client stopped: " + e.GetType().Name + ": " + e.Message);
+            lock (_gate)
+            {
+                _connected = false;
+                _sessionId = null;
+                _current = null;
+            }
+        }
     }
 
     private async Task RunAsync(CancellationToken cancellation)

@@ -37,7 +37,7 @@ internal sealed class SocketIoConnection : IDisposable
             ConnectionTimeout = options.ConnectionTimeout,
             // Reconnection is the owner's: one library client makes one attempt.
             Reconnection = false,
-            ReconnectionAttempts = 0,
+            ReconnectionAttempts = 1,
         };
         var trust = CertificatePin.Callback(options.TrustedCertificate);
         _io = new SocketIO(serverUri, libraryOptions, services =>
