@@ -73,6 +73,12 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
         lock (_gate) _query = copy;
     }
 
+    /// <summary>Connecting, connected or waiting to reconnect: <see cref="Connect"/> was called and nothing has ended it since.</summary>
+    internal bool IsRunning
+    {
+        get { lock (_gate) return _run != null && !_loop.IsCompleted; }
+    }
+
     /// <summary>Events waiting for a connection.</summary>
     public int HeldCount
     {
