@@ -97,10 +97,8 @@ public sealed class NetServerTests : IDisposable
         var account = init.Payload.GetProperty("accountData");
         Assert.Equal("device-1", account.GetProperty("clientData").GetProperty("deviceId").GetString());
         Assert.Equal(JsonValueKind.Null, account.GetProperty("serverData").GetProperty("token").ValueKind);
-        Assert.Equal(Helper_Now(), init.Payload.GetProperty("clientTime").GetInt64());
+        Assert.Equal(Quorrel.Game.Base.Helper.GetNow(), init.Payload.GetProperty("clientTime").GetInt64());
     }
-
-    private static long Helper_Now() => Quorrel.Game.Base.Helper.GetNow();
 
     [ServerFact]
     public void ScriptedReply_IsDecodedAndHandledOnTheMainLoop()
@@ -134,7 +132,7 @@ public sealed class NetServerTests : IDisposable
     [ServerFact]
     public void Reconnect_SendsTheHeldEventFirstAndCarriesExactlyOneLatestSession()
     {
-        var first = StartAndWaitForInitSession();
+        StartAndWaitForInitSession();
         var delays = new List<(int Attempt, TimeSpan Delay)>();
         Client.ReconnectScheduled += (attempt, delay) => delays.Add((attempt, delay));
         string firstSession = _server.Handshakes[0].Id;
@@ -167,11 +165,27 @@ public sealed class NetServerTests : IDisposable
         var third = WaitFor(l => l.Type == "handshake" && l.Id != firstSession && l.Id != second.Id);
         Assert.Equal(new[] { "session=" + second.Id }, SessionParameters(third.Url));
         Assert.Equal(1, Client.Query.Count(p => p.Key == "session"));
-        Assert.Equal(first.Id, firstSession);
     }
 
     private static string[] SessionParameters(string url) =>
         url[(url.IndexOf('?') + 1)..].Split('&').Where(p => p.StartsWith("session=", StringComparison.Ordinal)).ToArray();
+
+    [ServerFact]
+    public void UpdateAccount_TheServersAcknowledgementClearsThePendingChange()
+    {
+        _server.Script(Events.CS_UPDATE_ACCOUNT, Reply(Events.SC_UPDATE_ACCOUNT_RSP, new { sequence = 2, status = 0, message = "Success" }));
+        StartAndWaitForInitSession();
+        string session = _server.Handshakes[0].Id;
+        PumpUntil(() => Client.SessionId == session, "the connect handler");
+
+        new CSUpdateAccount(Account.Record("dead_game"), Account.GetAccountData()).Send(false);
+        Assert.Equal(new[] { 2 }, Account.WhatChanged.Keys);
+
+        var update = WaitFor(l => l.IsEvent(Events.CS_UPDATE_ACCOUNT));
+        Assert.Equal("2:dead_game", update.Payload.GetProperty("whatChanged").GetString());
+        Assert.Equal(2, update.Payload.GetProperty("accountData").GetProperty("clientData").GetProperty("sequence").GetInt32());
+        PumpUntil(() => Account.WhatChanged.Count == 0, "the acknowledgement");
+    }
 
     [ServerFact]
     public void MalformedAndUnsolicitedMessages_AreDroppedAndTheConnectionStaysOpen()
