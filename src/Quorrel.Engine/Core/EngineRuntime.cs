@@ -21,6 +21,7 @@ public sealed partial class EngineRuntime
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<Behaviour> _constructionAwake = new();
     private readonly List<(double Due, Action Continuation)> _delays = new();
+    private readonly Stack<List<Behaviour>> _activationLists = new();
     private bool _compactBehaviours;
 
     /// <summary>The runtime of this process; created on first use when no host made one.</summary>
@@ -135,7 +136,9 @@ public sealed partial class EngineRuntime
     internal void ActiveChanged(GameObject root, bool nowActive)
     {
         if (_constructing != null && root.Scene == _constructing) return;
-        var list = new List<Behaviour>();
+        // Hooks may activate other objects, so each nested call takes its own list from a small pool.
+        var list = _activationLists.Count > 0 ? _activationLists.Pop() : new List<Behaviour>();
+        list.Clear();
         CollectBehaviours(root, list, nowActive);
         foreach (var b in list)
         {
@@ -148,6 +151,8 @@ public sealed partial class EngineRuntime
             }
         }
         if (!nowActive) Coroutines.StopAllOn(root);
+        list.Clear();
+        _activationLists.Push(list);
     }
 
     /// <summary>Behaviours whose activity follows <paramref name="go"/>: children that are inactive themselves are skipped.</summary>

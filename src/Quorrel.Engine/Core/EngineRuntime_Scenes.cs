@@ -20,6 +20,9 @@ public sealed partial class EngineRuntime
 
     public Scene ActiveScene => _active ??= CreateUntitled();
 
+    /// <summary>The scene of objects that survive scene changes, once something was moved there.</summary>
+    public Scene? PersistentScene => _persistent;
+
     private Scene CreateUntitled()
     {
         var s = new Scene("Untitled");

@@ -18,15 +18,16 @@ public interface IPointerTarget
 
 /// <summary>
 /// Stacking of pointer targets: interface canvases (tier 1) lie over the world (tier 0); within a tier
-/// the higher sorting order, then the later-drawn element, is on top; scenes loaded later lie over earlier ones.
+/// the higher sorting order is on top, as canvases are drawn; at equal sorting order a scene loaded later
+/// lies over an earlier one, and then the later-drawn element over the earlier.
 /// </summary>
 public readonly record struct PointerOrder(int Tier, int SortingOrder, int DrawIndex, int SceneIndex = 0) : IComparable<PointerOrder>
 {
     public int CompareTo(PointerOrder other)
     {
         if (Tier != other.Tier) return Tier.CompareTo(other.Tier);
-        if (SceneIndex != other.SceneIndex) return SceneIndex.CompareTo(other.SceneIndex);
         if (SortingOrder != other.SortingOrder) return SortingOrder.CompareTo(other.SortingOrder);
+        if (SceneIndex != other.SceneIndex) return SceneIndex.CompareTo(other.SceneIndex);
         return DrawIndex.CompareTo(other.DrawIndex);
     }
 }

@@ -1,4 +1,4 @@
-using Quorrel.Game.Field;
+using Quorrel.Game.GameFlow;
 
 namespace Quorrel.Game.Content;
 
@@ -14,8 +14,8 @@ public static class DifficultyPhases
     public const int RoundBeginDifficult = 20;
 
     // Begin: single ~7 %, big ~8 %, wide band ~40 %, small ~45 %.
-    public static DrawPhase CreateBegin() => new(0.15f, 0.55f);
+    public static GameUnit.Phase CreateBegin() => new(0.15f, 0.55f);
 
     // Difficult: single ~14 %, big ~16 %, wide band ~55 %, small ~15 %.
-    public static DrawPhase CreateDifficult() => new(0.30f, 0.85f);
+    public static GameUnit.Phase CreateDifficult() => new(0.30f, 0.85f);
 }

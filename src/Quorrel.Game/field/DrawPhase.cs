@@ -5,7 +5,7 @@ namespace Quorrel.Game.Field;
 /// difficultPhase). A drawn a below <see cref="phase1"/> gives the single cell or a big piece, below
 /// <see cref="phase2"/> a piece of the wide band, otherwise a small piece. Both lie in 0..1.
 /// </summary>
-public sealed class DrawPhase
+public class DrawPhase
 {
     public float phase1;
     public float phase2;

@@ -1,0 +1,9 @@
+namespace Quorrel.Engine.Audio;
+
+public enum RecordedVoiceState
+{
+    Playing,
+    Paused,
+    Stopped,
+    Ended,
+}

@@ -1,0 +1,7 @@
+namespace Quorrel.Engine.Audio.Synth;
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+}

@@ -1,0 +1,368 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Quorrel.Engine.Core;
+using Quorrel.Engine.Input;
+using Quorrel.Engine.Rendering;
+
+namespace Quorrel.Engine.Hosting;
+
+/// <summary>
+/// The desktop program's host: a MonoGame window standing in for a phone's screen. It creates the runtime
+/// the way <see cref="HeadlessHost"/> does, lays the game out for the window's start size, and per frame:
+/// <list type="number">
+/// <item>checks whether the window is minimised or hidden (the app goes to the background, nothing steps)
+/// or shown again (it comes back); focus alone changes nothing;</item>
+/// <item>feeds the mouse (the finger, mapped through the letterbox to layout pixels), held keys, typed
+/// characters and the wheel into the input system;</item>
+/// <item>steps the runtime once (fixed 60 frames a second);</item>
+/// <item>draws the frame into a picture of the layout size (background, world, canvases) and scales it,
+/// letterboxed, into the window.</item>
+/// </list>
+/// Closing the window sends the app to the background, then quits the runtime, then ends the run.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopHostOptions _options;
+    private readonly Action<EngineRuntime> _setup;
+    private readonly string _firstScene;
+    private readonly List<char> _typed = new();
+    private Keys[] _keys = new Keys[16];
+    private MonoGameRenderer2D? _renderer;
+    private RenderTarget2D? _layout;
+    private SpriteBatch? _blit;
+    private AppLifecycle? _lifecycle;
+    private int _lastWheel;
+    private bool _finishing;
+    private bool _screenshotSaved;
+    private bool _sdlMissingLogged;
+    private bool _seenShown;
+
+    private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
+    {
+        _setup = setup;
+        _firstScene = firstScene;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !options.Unthrottled,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = !options.Unthrottled;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Time.FramesPerSecond);
+        IsMouseVisible = true;
+    }
+
+    public EngineRuntime Runtime { get; private set; } = null!;
+    public InputSystem InputSystem { get; private set; } = null!;
+
+    /// <summary>Frames the host has run (stepped or, in the background, skipped).</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether the app is in the background (window minimised or hidden).</summary>
+    public bool InBackground => _lifecycle?.InBackground ?? false;
+
+    /// <summary>Where the layout picture sits in the window now.</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            return Letterbox.Fit(_options.Width, _options.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    /// <summary>Called after every drawn frame (tests read the picture back here; the window's draw is complete).</summary>
+    public event Action<DesktopHost>? FrameDrawn;
+
+    /// <summary>
+    /// Opens the window, builds the runtime (<paramref name="setup"/> registers scenes and the like), loads
+    /// <paramref name="firstScene"/> and runs until the window closes or the frame limit is reached.
+    /// Throws <see cref="DisplayUnavailableException"/> when no window can be opened.
+    /// </summary>
+    public static void Run(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options, Action<DesktopHost>? onFrameDrawn = null)
+    {
+        EnsureDisplay();
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(setup, firstScene, options);
+        }
+        catch (Exception e) when (e is not DisplayUnavailableException)
+        {
+            throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
+        }
+        try
+        {
+            using (host)
+            {
+                host.EnsureVisibleDriver();
+                if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
+                host.RunGuarded();
+            }
+        }
+        finally
+        {
+            ForgetDeadGlContexts();
+        }
+    }
+
+    /// <summary>
+    /// MonoGame queues a disposed device's GL context for deletion on the next turn of a game loop, but
+    /// the ended game has shut SDL down by then: the next window in this process (tests open many) would
+    /// delete a context of the old SDL session and crash. The context died with that session; forget it.
+    /// </summary>
+    private static void ForgetDeadGlContexts()
+    {
+        var field = typeof(GraphicsDevice).GetField("_disposeContexts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+        var gate = typeof(GraphicsDevice).GetField("_disposeContextsLock", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)?.GetValue(null);
+        if (field?.GetValue(null) is not List<IntPtr> queued) return;
+        if (gate == null) queued.Clear();
+        else lock (gate) queued.Clear();
+    }
+
+    private void RunGuarded()
+    {
+        try
+        {
+            Run();
+        }
+        catch (Exception e) when (Runtime == null && e is not DisplayUnavailableException)
+        {
+            // Failing before the runtime exists means the window or its GL context could not be made.
+            throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
+        }
+    }
+
+    private static void EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        // SDL may be told to use a driver that needs no display (offscreen, kmsdrm): leave it to SDL then.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("no display: set DISPLAY (or run under xvfb-run) to open the game window");
+    }
+
+    /// <summary>
+    /// SDL falls back to drivers that show nothing (offscreen, dummy) when the display named cannot be
+    /// reached; unless the user asked for one of those, that is no display.
+    /// </summary>
+    private void EnsureVisibleDriver()
+    {
+        string? driver = SdlQueries.CurrentVideoDriver();
+        if (driver == null) return;
+        if (driver is "x11" or "wayland" or "windows" or "cocoa" or "kmsdrm") return;
+        string? asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        if (!string.IsNullOrEmpty(asked) && asked.Contains(driver, StringComparison.OrdinalIgnoreCase)) return;
+        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        throw new DisplayUnavailableException($"no display: the window system at DISPLAY='{display}' cannot be reached (SDL chose '{driver}')");
+    }
+
+    private static string OneLine(string s)
+    {
+        s = s.Replace('\r', ' ').Replace('\n', ' ').Trim();
+        return s.Length > 200 ? s[..200] : s;
+    }
+
+    protected override void Initialize()
+    {
+        Window.Title = _options.Title;
+        Window.AllowUserResizing = true;
+        Window.TextInput += (_, e) => _typed.Add(e.Character);
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new MonoGameRenderer2D(GraphicsDevice);
+        _layout = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _blit = new SpriteBatch(GraphicsDevice);
+        StartRuntime();
+    }
+
+    private void StartRuntime()
+    {
+        EngineStatics.ResetAll();
+        // The player's data folder holds the stores, the log, and the desktop SDKs' traces.
+        string data = Storage.Stores.DataFolder;
+        Directory.CreateDirectory(data);
+        Log.OpenFile(Path.Combine(data, "quorrel.log"));
+        Sdk.EngineServices.UseDesktop(data);
+        Audio.Audio.UseMonoGame();
+        var runtime = EngineRuntime.CreateNew();
+        InputSystem = InputSystem.Install(runtime);
+        Screen.Set(_options.Width, _options.Height);
+        HostHooks.RunInstall(runtime);
+        UI.Text.Measurer = GameFont.Measurer;
+        Runtime = runtime;
+        _lifecycle = new AppLifecycle(runtime);
+        _setup(runtime);
+        runtime.LoadNow(_firstScene);
+    }
+
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_finishing) return;
+        var lifecycle = _lifecycle!;
+        lifecycle.SetVisible(IsWindowShown());
+        if (lifecycle.InBackground)
+        {
+            _typed.Clear();
+        }
+        else
+        {
+            FeedInput();
+            Runtime.Step();
+        }
+        FramesRun++;
+        if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) _finishing = true;
+        base.Update(gameTime);
+    }
+
+    private bool IsWindowShown()
+    {
+        if (SdlQueries.TryGetFlags(Window.Handle, out uint flags))
+        {
+            // A new window reads as hidden until the window system has mapped it: that is not a trip
+            // to the background, so hiding counts only once the window has been seen.
+            bool shown = !SdlQueries.IsHiddenOrMinimized(flags);
+            if (shown) _seenShown = true;
+            return shown || !_seenShown;
+        }
+        if (!_sdlMissingLogged)
+        {
+            _sdlMissingLogged = true;
+            Log.Warning("SDL window flags are out of reach; minimising will not send the game to the background");
+        }
+        var b = Window.ClientBounds;
+        return b.Width > 0 && b.Height > 0;
+    }
+
+    private void FeedInput()
+    {
+        var raw = InputSystem.Raw;
+        var mouse = Mouse.GetState(Window);
+        if (SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons))
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(x, y));
+            raw.PointerHeld = (buttons & SdlQueries.LeftButtonMask) != 0;
+        }
+        else
+        {
+            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
+            raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+        }
+        int wheel = mouse.ScrollWheelValue;
+        raw.Wheel += (wheel - _lastWheel) / 120f;
+        _lastWheel = wheel;
+
+        var keyboard = Keyboard.GetState();
+        int count = keyboard.GetPressedKeyCount();
+        if (count > _keys.Length) _keys = new Keys[Math.Max(count, _keys.Length * 2)];
+        keyboard.GetPressedKeys(_keys);
+        raw.KeysHeld.Clear();
+        for (int i = 0; i < count; i++) raw.KeysHeld.Add(_keys[i]);
+
+        raw.Text.AddRange(_typed);
+        _typed.Clear();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        var renderer = _renderer!;
+        device.SetRenderTarget(_layout);
+        device.Clear(RenderPass.BackgroundColor);
+        renderer.Begin(_options.Width, _options.Height);
+        try { RenderPass.DrawFrame(renderer); }
+        finally { renderer.End(); }
+
+        device.SetRenderTarget(null);
+        device.Clear(Color.Black);
+        var box = Letterbox;
+        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, box.IsIdentity ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_layout, box.Destination, Color.White);
+        _blit.End();
+
+        FrameDrawn?.Invoke(this);
+        if (_finishing)
+        {
+            if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath, fromBackBuffer: true);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.ScreenshotPath != null && !_screenshotSaved && _layout != null) SaveScreenshot(_options.ScreenshotPath, fromBackBuffer: false);
+        _lifecycle?.Close();
+        base.OnExiting(sender, args);
+    }
+
+    // ---- reading the picture back ----
+
+    /// <summary>The window's back buffer as drawn this frame (call from <see cref="FrameDrawn"/>), row-major from the top-left.</summary>
+    public Color[] CaptureBackBuffer(out int width, out int height)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        width = pp.BackBufferWidth;
+        height = pp.BackBufferHeight;
+        var data = new Color[width * height];
+        GraphicsDevice.GetBackBufferData(data);
+        return data;
+    }
+
+    /// <summary>The last frame at layout size, before scaling into the window.</summary>
+    public Color[] CaptureLayout()
+    {
+        var data = new Color[_options.Width * _options.Height];
+        _layout!.GetData(data);
+        return data;
+    }
+
+    /// <summary>Writes the current frame as PNG, from the back buffer (what the window shows) or the layout picture.</summary>
+    public void SaveScreenshot(string path, bool fromBackBuffer = true)
+    {
+        int w = _options.Width, h = _options.Height;
+        var pixels = fromBackBuffer ? CaptureBackBuffer(out w, out h) : CaptureLayout();
+        // The picture is opaque; dropping alpha keeps viewers from showing the premultiplied edges dark.
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            using var file = File.Create(path);
+            texture.SaveAsPng(file, w, h);
+            _screenshotSaved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot '{path}' could not be written: {e.Message}");
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _layout?.Dispose();
+        _blit?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,86 @@
+using FontStashSharp;
+using Quorrel.Engine.Core;
+
+namespace Quorrel.Engine.Rendering;
+
+/// <summary>
+/// The game's one font: a TrueType file with Latin and Japanese glyphs, read from <see cref="Path"/>
+/// (Fonts/ipagp.ttf next to the executable unless set). Glyphs are rasterised on first use, so player
+/// names from the server need no list of characters up front. Measuring needs no window; drawing happens
+/// through the renderer, which keeps its own copy of the font for its glyph atlases (they belong to one
+/// graphics device). A missing or unreadable font is logged once and text is then measured by an
+/// estimate and not drawn. Main thread only.
+/// </summary>
+public static class GameFont
+{
+    public const string DefaultFileName = "ipagp.ttf";
+    public const string FolderName = "Fonts";
+
+    private static string? _path;
+    private static byte[]? _data;
+    private static FontSystem? _system;
+    private static bool _loadFailed;
+
+    /// <summary>The font file. Setting it drops the loaded font; the next use loads the new one.</summary>
+    public static string Path
+    {
+        get => _path ?? System.IO.Path.Combine(AppContext.BaseDirectory, FolderName, DefaultFileName);
+        set
+        {
+            _path = value;
+            Unload();
+        }
+    }
+
+    /// <summary>The font for measuring, or null when the file could not be read.</summary>
+    public static FontSystem? Fonts => _system ??= CreateFontSystem();
+
+    /// <summary>A fresh font system over the game font (a renderer's own, for its device), or null when the font is missing.</summary>
+    public static FontSystem? CreateFontSystem()
+    {
+        if (_loadFailed) return null;
+        try
+        {
+            _data ??= File.ReadAllBytes(Path);
+            var system = new FontSystem();
+            system.AddFont(_data);
+            return system;
+        }
+        catch (Exception e)
+        {
+            _loadFailed = true;
+            _data = null;
+            Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
+            return null;
+        }
+    }
+
+    public static bool IsAvailable => Fonts != null;
+
+    /// <summary>Measures text in the game font; works headless.</summary>
+    public static FontTextMeasurer Measurer { get; } = new();
+
+    /// <summary>
+    /// The font at a whole pixel size near <paramref name="pixelSize"/>, and the scale that makes up the rest.
+    /// Sizes are rounded so that animated or scaled sizes do not fill the glyph atlas with near-copies.
+    /// </summary>
+    public static DynamicSpriteFont? GetFont(float pixelSize, out float residualScale) => GetFont(Fonts, pixelSize, out residualScale);
+
+    /// <summary>As <see cref="GetFont(float, out float)"/>, from a given font system.</summary>
+    public static DynamicSpriteFont? GetFont(FontSystem? fonts, float pixelSize, out float residualScale)
+    {
+        residualScale = 1f;
+        if (fonts == null || !(pixelSize > 0)) return null;
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 1, 512);
+        residualScale = pixelSize / size;
+        return fonts.GetFont(size);
+    }
+
+    private static void Unload()
+    {
+        _system?.Dispose();
+        _system = null;
+        _data = null;
+        _loadFailed = false;
+    }
+}

@@ -1,0 +1,89 @@
+using Quorrel.Engine.Localization;
+using Quorrel.Game.Base;
+using Quorrel.Game.Languages;
+using K = Quorrel.Game.Languages.LocalizationTermKeys;
+
+namespace Quorrel.Game.Content;
+
+/// <summary>
+/// The game's texts in English and Japanese, one row per term in key order. "{0}" is a player's
+/// name, filled in by the replay viewer; a placeholder must appear in both languages or in neither.
+/// </summary>
+public static class Terms
+{
+    private static readonly (string Key, string English, string Japanese)[] Table =
+    {
+        (K.all_time, "All time", "全期間"),
+        (K.all_time_leaderboard, "All-time leaderboard", "全期間ランキング"),
+        (K.cannot_achieve_data, "Could not get the data", "データを取得できませんでした"),
+        (K.cannot_ident_country, "Could not tell which country you are in", "国を特定できませんでした"),
+        (K.cannot_request_country, "Could not ask for your country", "国情報を取得できませんでした"),
+        (K.change_name_successfully, "Your name has been changed", "名前を変更しました"),
+        (K.confirm, "Confirm", "確認"),
+        (K.data_not_found, "No data found", "データが見つかりません"),
+        (K.data_not_valid, "The data is not valid", "データが正しくありません"),
+        (K.empty_data, "Nobody is on this list yet", "このランキングにはまだ誰もいません"),
+        (K.error, "Please create your profile first", "先にプロフィールを作成してください"),
+        (K.error_change, "That is already your name", "今と同じ名前です"),
+        (K.error_data_null, "No data came back", "データが届きませんでした"),
+        (K.error_network, "No internet connection. Please check your network.", "インターネットに接続できません。通信環境をご確認ください。"),
+        (K.exit, "Exit", "終了"),
+        (K.failed, "Something went wrong", "失敗しました"),
+        (K.feedback_text, "Thank you for your feedback! We will keep making the game better.", "ご意見ありがとうございます！もっと楽しいゲームにしていきます。"),
+        (K.first_data_not_valid, "Your earlier data could not be read", "以前のデータを読み込めませんでした"),
+        (K.gp_not_available, "The store service is not available on this device", "この端末ではストアのサービスを利用できません"),
+        (K.highlight, "Watch your best game!", "ベストプレイを見てみよう！"),
+        (K.information_not_created, "You have not created a profile yet", "プロフィールがまだ作成されていません"),
+        (K.insert_name, "Enter your name", "名前を入力してください"),
+        (K.invalid, "Not valid", "無効です"),
+        (K.leaderboard, "Leaderboard", "ランキング"),
+        (K.leaderboard_not_available, "The leaderboard is not available right now", "現在ランキングを利用できません"),
+        (K.loaded, "Loaded", "読み込み完了"),
+        (K.loading, "Loading...", "読み込み中..."),
+        (K.me, "you", "あなた"),
+        (K.my_country, "My country", "自分の国"),
+        (K.play_text, "Play", "プレイ"),
+        (K.rate_us_text, "Enjoying Quorrel? Please rate us!", "Quorrelは楽しんでいただけていますか？ぜひ評価をお願いします！"),
+        (K.record_text, "Best", "ベスト"),
+        (K.score_text, "Score", "スコア"),
+        (K.selected_text, "Selected", "選択中"),
+        (K.server_error_cannot_change, "The server could not change your name. Please try again later.", "サーバーの問題で名前を変更できませんでした。しばらくしてからもう一度お試しください。"),
+        (K.type_name, "Type your name", "名前を入力"),
+        (K.unavailable, "Not available", "利用できません"),
+        (K.update_data_failed, "Could not update your data", "データを更新できませんでした"),
+        (K.warning, "Your name must be 3 to 12 characters long", "名前は3〜12文字で入力してください"),
+        (K.weekly, "This week", "今週"),
+        (K.weekly_leaderboard, "Weekly leaderboard", "週間ランキング"),
+        (K.world, "World", "世界"),
+        (K.create_profile_successfully, "Your profile has been created", "プロフィールを作成しました"),
+        (K.thank_you, "Thank you for playing Quorrel!", "Quorrelで遊んでいただきありがとうございます！"),
+        (K.server_error, "The server is not answering. Please try again later.", "サーバーから応答がありません。しばらくしてからもう一度お試しください。"),
+        (K.empty_given_name, "Your name cannot be blank", "名前が空欄です"),
+        (K.day_one, "Your blocks are waiting. Time for a quick game!", "ブロックが待っています。ちょっと一局いかがですか？"),
+        (K.day_three, "We miss you! Come back and fill the board again.", "お久しぶりです！またボードを埋めに来てください。"),
+        (K.day_two, "It has been a few days. Can you beat your best score?", "しばらくぶりですね。ベストスコアを更新できるかな？"),
+        (K.self_record_finished, "That was your best game!", "あなたのベストゲームでした！"),
+        (K.self_no_progress, "You have no recorded game yet", "まだ記録されたゲームがありません"),
+        (K.player_no_progress, "{0} has no recorded game yet", "{0}さんの記録されたゲームはまだありません"),
+        (K.player_record_finished, "That was {0}'s best game!", "{0}さんのベストゲームでした！"),
+    };
+
+    /// <summary>The terms of one language in key order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> Of(Language language)
+    {
+        var terms = new KeyValuePair<string, string>[Table.Length];
+        for (int i = 0; i < Table.Length; i++)
+        {
+            var row = Table[i];
+            terms[i] = new KeyValuePair<string, string>(row.Key, language == Language.Japanese ? row.Japanese : row.English);
+        }
+        return terms;
+    }
+
+    /// <summary>Puts both languages and all their terms into the package, English first.</summary>
+    public static void Register(LocalizationPackage package)
+    {
+        package.AddTerms(ChangeLanguage.EnglishName, Of(Language.English));
+        package.AddTerms(ChangeLanguage.JapaneseName, Of(Language.Japanese));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quorrel.Game.Content.Art;
+
+public enum MouthShape
+{
+    Smile,
+    OpenSmile,
+    Flat,
+    Worried,
+}

@@ -1,0 +1,7 @@
+namespace Quorrel.Game.Content.Art;
+
+public enum ToastKind
+{
+    Info,
+    Warning,
+}

@@ -1,0 +1,144 @@
+using Microsoft.Xna.Framework;
+using Quorrel.Engine.Core;
+using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Rendering;
+
+namespace Quorrel.Game.Tests.Window;
+
+[Collection("window")]
+public class DesktopHostWindowTests
+{
+    private static string UniqueTitle() => "Quorrel test " + Guid.NewGuid().ToString("N");
+
+    private static string FindWindow(string title) => TestDisplay.RunXdotool("search", "--sync", "--name", title).Split('\n')[0];
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void HidingTheWindow_SendsTheAppToTheBackground_NothingSteps_ShowingBringsItBack_CloseSavesThenQuits()
+    {
+        string title = UniqueTitle();
+        AppJournal? journal = null;
+        string? window = null;
+        int state = 0, framesAtHide = -1, framesAtShow = -1;
+        TestWindow.Run(_ => SceneManager.Register("App", _ => journal = new GameObject("app").AddComponent<AppJournal>()), "App", (host, n) =>
+        {
+            switch (state)
+            {
+                case 0 when n >= 3:
+                    Assert.Empty(journal!.Entries);
+                    window = FindWindow(title);
+                    TestDisplay.RunXdotool("windowunmap", window);
+                    state = 1;
+                    break;
+                case 1 when host.InBackground:
+                    framesAtHide = host.Runtime.FrameCount;
+                    state = 2;
+                    break;
+                case 2 when n % 10 == 0:
+                    Assert.Equal(framesAtHide, host.Runtime.FrameCount);
+                    TestDisplay.RunXdotool("windowmap", window!);
+                    state = 3;
+                    break;
+                case 3 when !host.InBackground:
+                    framesAtShow = host.Runtime.FrameCount;
+                    return false;
+            }
+            return true;
+        }, maxFrames: 3000, title: title);
+
+        Assert.Equal(3, state);
+        // Nothing stepped while hidden: the frame that brought the app back was the next one.
+        Assert.Equal(framesAtHide + 1, framesAtShow);
+        Assert.True(journal!.Entries.SequenceEqual(new[] { "pause:True", "pause:False", "pause:True", "quit" }), string.Join(", ", journal.Entries));
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void ClosingTheWindow_SendsTheAppToTheBackgroundThenQuits()
+    {
+        string title = UniqueTitle();
+        AppJournal? journal = null;
+        int lastFrame = 0;
+        TestWindow.Run(_ => SceneManager.Register("App", _ => journal = new GameObject("app").AddComponent<AppJournal>()), "App", (host, n) =>
+        {
+            lastFrame = n;
+            if (n == 3) X11Window.RequestClose(ulong.Parse(FindWindow(title), System.Globalization.CultureInfo.InvariantCulture));
+            return true;
+        }, maxFrames: 3000, title: title);
+
+        Assert.True(lastFrame < 3000, "the window should have closed on request");
+        Assert.True(journal!.Entries.SequenceEqual(new[] { "pause:True", "quit" }), string.Join(", ", journal.Entries));
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void Mouse_IsTheFinger_ThroughTheLetterboxAfterAResize()
+    {
+        string title = UniqueTitle();
+        PointerLog? log = null;
+        Frame? letterboxed = null;
+        Vector2 firstPress = default, dragged = default, released = default;
+        string? window = null;
+        int state = 0;
+        // 360 x 640 layout, orthographic size 5: 64 px per unit; the 1 x 1 area covers (148..212, 288..352).
+        TestWindow.Run(_ => SceneManager.Register("Touch", _ =>
+        {
+            new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c =>
+            {
+                c.OrthographicSize = 5;
+                c.BackgroundColor = Color.Teal;
+            });
+            var area = new GameObject("area");
+            area.AddComponent<BoxTouchArea>(a => a.Size = Vector2.One);
+            log = area.AddComponent<PointerLog>();
+        }), "Touch", (host, n) =>
+        {
+            switch (state)
+            {
+                case 0 when n >= 3:
+                    window = FindWindow(title);
+                    TestDisplay.RunXdotool("mousemove", "--window", window, "180", "320", "mousedown", "1");
+                    state = 1;
+                    break;
+                case 1 when log!.Has("down"):
+                    TestDisplay.RunXdotool("mousemove", "--window", window!, "300", "100");
+                    state = 2;
+                    break;
+                case 2 when log!.Events[^1] is ("drag", var p) && p.X > 290:
+                    TestDisplay.RunXdotool("mouseup", "1");
+                    state = 3;
+                    break;
+                case 3 when log!.Has("up"):
+                    firstPress = log.Events[0].Position;
+                    dragged = log.Events.FindLast(e => e.Kind == "drag").Position;
+                    released = log.Events[^1].Position;
+                    log.Events.Clear();
+                    TestDisplay.RunXdotool("windowsize", window!, "720", "640");
+                    state = 4;
+                    break;
+                case 4 when host.GraphicsDevice.PresentationParameters.BackBufferWidth == 720:
+                    // The 360-wide picture now sits in the middle of a 720-wide window.
+                    letterboxed = TestWindow.CaptureWindow(host);
+                    TestDisplay.RunXdotool("mousemove", "--window", window!, "360", "330", "mousedown", "1");
+                    state = 5;
+                    break;
+                case 5 when log!.Has("down"):
+                    TestDisplay.RunXdotool("mouseup", "1");
+                    state = 6;
+                    break;
+                case 6 when log!.Has("up"):
+                    return false;
+            }
+            return true;
+        }, maxFrames: 3000, title: title);
+
+        Assert.True(state == 6, $"stopped at step {state}; last events: {string.Join(", ", log!.Events.TakeLast(5))}");
+        Assert.True(Vector2.Distance(new Vector2(180, 320), firstPress) < 2, $"first press at {firstPress}");
+        // Dragged off the area and released there: the area still hears both.
+        Assert.True(Vector2.Distance(new Vector2(300, 100), dragged) < 2, $"dragged to {dragged}");
+        Assert.True(Vector2.Distance(new Vector2(300, 100), released) < 2, $"released at {released}");
+        var down = log!.Events.Find(e => e.Kind == "down");
+        Assert.True(Vector2.Distance(new Vector2(180, 330), down.Position) < 2, $"press at {down.Position}");
+        Assert.NotNull(letterboxed);
+        Assert.Equal(720, letterboxed.Width);
+        Assert.Equal(Color.Black, letterboxed.At(90, 320) with { A = 255 });
+        Assert.Equal(Color.Teal, letterboxed.At(360, 20) with { A = 255 });
+    }
+}
