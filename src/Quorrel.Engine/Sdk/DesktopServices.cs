@@ -7,8 +7,8 @@ namespace Quorrel.Engine.Sdk;
 /// <summary>
 /// The desktop set installed by <see cref="EngineServices.UseDesktop"/>: the SDKs trace to one
 /// file in the data folder, the device facts keep their advertising id there and the notifications
-/// their schedule. The ads draw only when a window host attaches a <see cref="DesktopAdOverlay"/>. Sockets stay
-/// recording (never connected) until the host installs a real transport in <see cref="EngineServices.Sockets"/>.
+/// their schedule. The ads draw only when a window host attaches a <see cref="DesktopAdOverlay"/>.
+/// Sockets and HTTP are the real ones; disposing the set ends every connection it made.
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
@@ -33,13 +33,14 @@ public sealed class DesktopServices : IDisposable
     public DesktopRemoteConfig RemoteConfig { get; }
     public DesktopDeviceFacts Device { get; }
     public LocalizationPackage Localization { get; } = new();
-    public ISocketClientFactory Sockets { get; } = new RecordingSocketClientFactory();
+    public SocketIoClientFactory Sockets { get; } = new();
     public HttpGetClient Http { get; } = new();
 
     public void Dispose()
     {
         Notifications.Dispose();
         Trace.Dispose();
+        Sockets.Dispose();
         Http.Dispose();
     }
 }
