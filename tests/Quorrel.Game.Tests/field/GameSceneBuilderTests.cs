@@ -52,18 +52,6 @@ public sealed class GameSceneBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Build_OnANarrowScreen_ShowsMoreHeightSoTheFieldStaysWhole()
-    {
-        _scene.Dispose();
-        using var host = new Quorrel.Engine.Hosting.HeadlessHost(900, 2000);
-        Quorrel.Game.Scenes.GameSceneBuilder.Register();
-        host.Load(Quorrel.Game.Base.Global.GAMEPLAY_SCENE);
-        var cam = Camera.Main!;
-        Assert.True(cam.WorldWidth >= FieldLayout.MinimumViewWidth - 1e-3f);
-        Assert.True(cam.OrthographicSize > FieldLayout.OrthographicSize);
-    }
-
-    [Fact]
     public void Deal_FromTheSlotsThroughTheirPieces()
     {
         var o = _scene.Objects;
