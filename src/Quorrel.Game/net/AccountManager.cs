@@ -27,9 +27,12 @@ public sealed class AccountManager : IAccountSync
 
     private static AccountManager? _instance;
 
-    static AccountManager() => GameStatics.Register(static () => _instance = null);
+    static AccountManager() => GameStatics.Register(Reset);
 
     public static AccountManager Instance => _instance ??= new AccountManager();
+
+    /// <summary>Forgets the instance; the next one reads every value from its store again.</summary>
+    internal static void Reset() => _instance = null;
 
     private int sequence = 1;
     private int code = -1;
