@@ -16,6 +16,7 @@ using Quorrel.Game.Content.Sound;
 using Quorrel.Game.Net;
 using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
+using Quorrel.Game.Services;
 using Quorrel.Game.Sound;
 using Quorrel.Game.Storage;
 
@@ -39,6 +40,7 @@ public sealed class RankingScene : IDisposable
         if (name != null) DataCache.Name = name;
         if (seenGuide) AntiCheat.SetInt(GameKey.SEEN_GUIDE, 1);
         AccountManager.Instance.Code = OwnCode;
+        InitAnalytics.IsAnalyticsInitialized = true;
         RankingLinks.StartPlayAdditive = () =>
         {
             ReplayLoads++;
