@@ -102,7 +102,7 @@ public static partial class RankingPanelBuilder
         var title = Place("Title", card.Transform, Top, new Vector2(560f, 104f), new Vector2(0f, -92f));
         Label(title, LocalizationTerms.leaderboard, 66f, ArtPalette.Ink, bold: true);
         var trophy = RankingSprites.Get("ranking/trophy", 84, 84, () => IconArt.Icon(IconKind.Trophy, 84, ArtPalette.Gold));
-        foreach (float x in new[] { -330f, 330f })
+        foreach (float x in new[] { -262f, 262f })
             Picture(Place("Trophy", card.Transform, Top, new Vector2(84f, 84f), new Vector2(x, -94f)), trophy);
     }
 
@@ -204,14 +204,26 @@ public static partial class RankingPanelBuilder
 
     private static GameObject BuildRecordLoading(RectTransform card)
     {
-        var veil = Place("Record Loading", card.Transform, Centre, new Vector2(CardWidth, CardHeight - PanelArt.CardEdge), new Vector2(0f, PanelArt.CardEdge / 2f));
-        Picture(veil, RankingSprites.Get("ranking/veil", 200, 200, () => RankingArt.Veil(200, 200, CardRadius), new Vector4(50, 50, 50, 50)),
-            sliced: true, raycast: true);
-        Spinner("Spinner", veil.Transform, new Vector2(0f, 40f), 180);
-        var caption = Place("Caption", veil.Transform, Centre, new Vector2(700f, 80f), new Vector2(0f, -110f));
-        Label(caption, LocalizationTerms.loading, 44f, Color.White, shadow: true);
+        var veil = Veil("Record Loading", card);
+        const int plateWidth = 440, plateHeight = 320;
+        var plate = Place("Plate", veil.Transform, Centre, new Vector2(plateWidth, plateHeight), new Vector2(0f, 40f));
+        Picture(plate, RankingSprites.Get("ranking/wait-plate", plateWidth, plateHeight, () => RankingArt.WaitPlate(plateWidth, plateHeight)));
+        var spin = Place("Spinner", plate.Transform, Centre, new Vector2(130f, 130f), new Vector2(0f, 40f));
+        Picture(spin, RankingSprites.Get("ranking/spinner-130", 130, 130, () => IconArt.Spinner(130, ArtColor.Hex("#C9B8FF"))));
+        spin.GameObject.AddComponent<SpinLoop>();
+        var caption = Place("Caption", plate.Transform, Centre, new Vector2(plateWidth - 60f, 70f), new Vector2(0f, -86f));
+        Label(caption, LocalizationTerms.loading, 42f, Color.White, shadow: true);
         veil.GameObject.SetActive(false);
         return veil.GameObject;
+    }
+
+    /// <summary>A dark veil over the whole card that takes the presses meant for what is under it.</summary>
+    private static RectTransform Veil(string name, RectTransform card)
+    {
+        var veil = Fill(name, card.Transform);
+        Picture(veil, RankingSprites.Get("ranking/veil", 200, 200, () => RankingArt.Veil(200, 200, CardRadius), new Vector4(50, 50, 50, 50)),
+            sliced: true, raycast: true);
+        return veil;
     }
 
     /// <summary>
@@ -220,9 +232,7 @@ public static partial class RankingPanelBuilder
     /// </summary>
     private static GameObject BuildGuide(RectTransform card)
     {
-        var veil = Place("Guide", card.Transform, Centre, new Vector2(CardWidth, CardHeight - PanelArt.CardEdge), new Vector2(0f, PanelArt.CardEdge / 2f));
-        Picture(veil, RankingSprites.Get("ranking/veil", 200, 200, () => RankingArt.Veil(200, 200, CardRadius), new Vector4(50, 50, 50, 50)),
-            sliced: true, raycast: true);
+        var veil = Veil("Guide", card);
         var close = veil.GameObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
         close.OnClick.AddListener(() => veil.GameObject.SetActive(false));
 

@@ -55,7 +55,19 @@ public static class RankingArt
     {
         var image = new PixelImage(width, height);
         var p = new Painter(image);
-        p.Fill(Shapes.RoundedRect(0, 0, width, height, radius), ArtColor.WithAlpha(ArtPalette.Ink, 0.55f));
+        p.Fill(Shapes.RoundedRect(0, 0, width, height, radius), ArtColor.WithAlpha(ArtPalette.Ink, 0.62f));
+        return image;
+    }
+
+    /// <summary>The dark rounded plate a wait is announced on: a spinner over a short caption.</summary>
+    public static PixelImage WaitPlate(int width, int height)
+    {
+        var image = new PixelImage(width, height);
+        var p = new Painter(image);
+        Shape plate = Shapes.RoundedRect(8, 6, width - 16, height - 16, 40f);
+        p.Shadow(plate, new Vector2(0f, 6f), 8f, ArtColor.WithAlpha(Color.Black, 0.4f));
+        p.Fill(plate, Paint.Vertical(0, height, ArtColor.Hex("#3A2D55"), ArtPalette.Ink));
+        p.StrokeInside(plate, 3f, ArtColor.WithAlpha(ArtColor.Hex("#A98BFF"), 0.55f));
         return image;
     }
 
