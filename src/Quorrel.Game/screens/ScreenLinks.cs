@@ -37,6 +37,8 @@ public static class ScreenLinks
 
     public static void RaiseOutRecording(bool show) => OnOutRecording?.Invoke(show);
 
+    internal static int OutRecordingListenerCount => OnOutRecording?.GetInvocationList().Length ?? 0;
+
     public static void PlayClick() => PlayClip(ClickClip);
 
     private static void Silent(int clip)

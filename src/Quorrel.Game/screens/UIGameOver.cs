@@ -152,6 +152,7 @@ public sealed partial class UIGameOver : Behaviour
 
     public void PlayNew()
     {
+        if (_switching) return;
         UIRanking.IsAllTime = true;
         Global.FLAG_RECORDING = false;
         ScreenLinks.PlayClick();
@@ -160,6 +161,7 @@ public sealed partial class UIGameOver : Behaviour
 
     public void OpenRecording()
     {
+        if (_switching) return;
         UIRanking.IsAllTime = true;
         Global.FLAG_RECORDING = true;
         SELF_PLAY = true;
@@ -184,12 +186,12 @@ public sealed partial class UIGameOver : Behaviour
     }
 
     /// <summary>
-    /// The switch flow to the game scene. The first press wins: a second one while the scene is
-    /// being left would start another load and could flip the replay flag under the first.
+    /// The switch flow to the game scene. Play and own replay act on the first press only: a second
+    /// one while the scene is being left would start another load and could flip the replay flag
+    /// under the first.
     /// </summary>
     private void SwitchTo(string scene)
     {
-        if (_switching) return;
         _switching = true;
         StartCoroutine(LoadPlay(scene));
     }
