@@ -18,13 +18,7 @@ public abstract class PersistentHumbleSingleton<T> : Behaviour where T : Persist
         get
         {
             if (Exists(_instance)) return _instance!;
-            _instance = FindObjectOfType<T>();
-            if (_instance == null)
-            {
-                // The engine's hide-and-don't-save flags have no meaning on this host: nothing is saved.
-                var holder = new GameObject();
-                _instance = holder.AddComponent<T>();
-            }
+            _instance = SingletonLookup.FindOrCreate<T>();
             return _instance;
         }
     }

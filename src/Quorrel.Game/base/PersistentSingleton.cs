@@ -18,13 +18,7 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
         get
         {
             if (Exists(_instance)) return _instance!;
-            _instance = FindObjectOfType<T>();
-            if (_instance == null)
-            {
-                var holder = new GameObject();
-                var created = holder.AddComponent<T>();
-                _instance = created;
-            }
+            _instance = SingletonLookup.FindOrCreate<T>();
             return _instance;
         }
     }

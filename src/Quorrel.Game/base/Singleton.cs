@@ -14,12 +14,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         get
         {
             if (Exists(_instance)) return _instance!;
-            _instance = FindObjectOfType<T>();
-            if (_instance == null)
-            {
-                var holder = new GameObject();
-                _instance = holder.AddComponent<T>();
-            }
+            _instance = SingletonLookup.FindOrCreate<T>();
             return _instance;
         }
     }
