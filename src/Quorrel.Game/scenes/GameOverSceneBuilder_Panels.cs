@@ -11,6 +11,7 @@ using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 using static Quorrel.Game.Scenes.UiParts;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Scenes;
 
@@ -139,13 +140,13 @@ public static partial class GameOverSceneBuilder
         Label(renameLabel, LocalizationTerms.type_name, 46f);
         rename.OnClick.AddListener(() =>
         {
-            ScreenLinks.PlayClick();
+            SoundManager.Instance.PlayClip(AudioType.Click);
             register.SetActive(true);
         });
 
         CloseButton(card).OnClick.AddListener(() =>
         {
-            ScreenLinks.PlayClick();
+            SoundManager.Instance.PlayClip(AudioType.Click);
             slot.GameObject.SetActive(false);
             AdMediationManager.Instance.ShowBannerAd();
         });

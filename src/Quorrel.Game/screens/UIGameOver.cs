@@ -9,6 +9,7 @@ using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Screens;
 
@@ -71,7 +72,7 @@ public sealed partial class UIGameOver : Behaviour
         var unit = GameUnit.Instance;
         if (OUT_FROM_GAMEPLAY)
         {
-            ScreenLinks.PlayExtensionClip(ExtraClipOnArrival);
+            SoundManager.Instance.PlayExtensionClip(ExtraClipOnArrival);
             // A player who has not yet pressed the highlighted own-replay button sees no interstitial.
             if (unit.isHighlightShown)
             {
@@ -155,7 +156,7 @@ public sealed partial class UIGameOver : Behaviour
         if (_switching) return;
         UIRanking.IsAllTime = true;
         Global.FLAG_RECORDING = false;
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         SwitchTo(Global.GAMEPLAY_SCENE);
     }
 
@@ -165,7 +166,7 @@ public sealed partial class UIGameOver : Behaviour
         UIRanking.IsAllTime = true;
         Global.FLAG_RECORDING = true;
         SELF_PLAY = true;
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         Log.Info("Play record");
         AnalyticsLogger.Log(AnalyticsLogger.EVENT_PLAY_RECORD);
         SwitchTo(Global.GAMEPLAY_SCENE);
@@ -173,7 +174,7 @@ public sealed partial class UIGameOver : Behaviour
 
     public void ShowRankUI()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         AdMediationManager.Instance.HideBanner();
         if (EngineServices.Device.IsInternetReachable) uiRanking?.SetActive(true);
         else notify?.Warning(LocalizationTerms.error_network);
@@ -181,7 +182,7 @@ public sealed partial class UIGameOver : Behaviour
 
     public void OpenChangeTheme()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         uiChooseTheme?.SetActive(true);
     }
 

@@ -4,6 +4,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Screens;
 
@@ -21,7 +22,7 @@ public sealed partial class UIGameOver
 
     public void OpenSharing()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         if (!EngineServices.Device.IsInternetReachable)
         {
             notify?.Warning(LocalizationTerms.error_network);

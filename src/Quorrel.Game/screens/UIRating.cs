@@ -4,6 +4,7 @@ using Quorrel.Engine.Storage;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Screens;
 
@@ -34,7 +35,7 @@ public sealed class UIRating : Behaviour
 
     public void OnClickBtnRate(bool maxStar)
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         feedbackRate?.GameObject.SetActive(true);
         ratingUsLabel?.SetActive(false);
         if (maxStar)
@@ -52,7 +53,7 @@ public sealed class UIRating : Behaviour
 
     public void RateNow()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         if (EngineServices.Device.IsInternetReachable) EngineServices.Device.OpenUrl(googlePlayStoreURL);
         else notifyObject?.Warning(LocalizationTerms.error_network);
     }

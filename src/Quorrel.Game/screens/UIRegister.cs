@@ -3,6 +3,7 @@ using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Screens;
 
@@ -56,7 +57,7 @@ public sealed class UIRegister : Behaviour
 
     public void OnConfirm()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         string typed = input?.Text ?? "";
         string? refusal = RefusalOf(typed);
         if (refusal != null)
@@ -70,7 +71,7 @@ public sealed class UIRegister : Behaviour
 
     public void OnExit()
     {
-        ScreenLinks.PlayClick();
+        SoundManager.Instance.PlayClip(AudioType.Click);
         GameObject.SetActive(false);
         if (string.IsNullOrEmpty(DataCache.Name)) notifyObject?.Warning(LocalizationTerms.information_not_created);
     }

@@ -1,9 +1,11 @@
+using Quorrel.Engine.Audio;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Sdk;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
+using Quorrel.Game.Content.Sound;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
@@ -12,8 +14,9 @@ namespace Quorrel.Game.Tests.Screens;
 
 /// <summary>
 /// The home scene on the headless host, the way the game reaches it: the game state loaded first
-/// (from empty stores, so each test sets what it needs), the game's texts in English, the
-/// neighbours' links pointed at recorders, then "GameOverScene" built by its real builder.
+/// (from empty stores, so each test sets what it needs) beside the sound manager with the game's
+/// clips, the game's texts in English, the transition links pointed at recorders, then
+/// "GameOverScene" built by its real builder.
 /// </summary>
 public sealed class HomeScene : IDisposable
 {
@@ -23,8 +26,6 @@ public sealed class HomeScene : IDisposable
         Fakes = EngineServices.UseRecordingFakes();
         Terms.Register(EngineServices.Localization);
         EngineServices.Localization.CurrentLanguage = "English";
-        ScreenLinks.PlayClip = Clips.Add;
-        ScreenLinks.PlayExtensionClip = clip => Clips.Add(100 + clip);
         ScreenLinks.LoadSceneAsync = (scene, mode, fadeNow) =>
         {
             Loads.Add(scene + (fadeNow ? " with the overlay" : ""));
@@ -34,7 +35,11 @@ public sealed class HomeScene : IDisposable
 
         bool loaded = false;
         GameUnit.LoadedData += () => loaded = true;
-        SceneManager.Register("Boot", _ => new GameObject("game unit").AddComponent<GameUnit>());
+        SceneManager.Register("Boot", _ =>
+        {
+            new GameObject("game unit").AddComponent<GameUnit>();
+            SoundManagerBuilder.Create();
+        });
         SceneManager.Register(Global.GAMEPLAY_SCENE, _ => new GameObject("game"));
         GameOverSceneBuilder.Register();
         Host.Load("Boot");
@@ -46,8 +51,13 @@ public sealed class HomeScene : IDisposable
     public RecordingServices Fakes { get; }
     public GameUnit Unit { get; }
 
-    /// <summary>Clips played: the audio type for plain clips, 100 + n for extra clip n.</summary>
-    public List<int> Clips { get; } = new();
+    /// <summary>Button clicks heard so far.</summary>
+    public int Clicks => Sounds.CountStarts(SoundClips.Click.Name);
+
+    /// <summary>Times the clip set's second extra clip (the home screen's arrival jingle) was heard.</summary>
+    public int ArrivalJingles => Sounds.CountStarts(SoundClips.JingleTwo.Name);
+
+    private static RecordingAudioBackend Sounds => Engine.Audio.Audio.Recorder ?? throw new InvalidOperationException("a reset installs a recorder");
 
     public List<string> Loads { get; } = new();
     public int Fades { get; private set; }

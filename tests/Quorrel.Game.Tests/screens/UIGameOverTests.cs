@@ -64,7 +64,7 @@ public sealed class UIGameOverTests : IDisposable
 
         Assert.Equal("2400", home.recordText.Content);
         Assert.False(GameUnit.FLAG_OVER_HIGHEST);
-        Assert.Equal(new[] { 102 }, _home.Clips);
+        Assert.Equal((1, 0), (_home.ArrivalJingles, _home.Clicks));
         Assert.False(UIGameOver.SELF_PLAY);
     }
 
@@ -82,7 +82,7 @@ public sealed class UIGameOverTests : IDisposable
         var home = _home.Arrive();
 
         Assert.Equal(("120", "800"), (home.scoreText!.Content, home.recordText!.Content));
-        Assert.Empty(_home.Clips);
+        Assert.Equal((0, 0), (_home.ArrivalJingles, _home.Clicks));
         Assert.False(home.ratePanel!.ActiveSelf);
         Assert.True(GameUnit.FLAG_OVER_HIGHEST);
         Assert.False(UIGameOver.SELF_PLAY);
@@ -183,7 +183,7 @@ public sealed class UIGameOverTests : IDisposable
         Assert.True(_home.Fades > 0);
         Assert.False(Global.FLAG_RECORDING);
         Assert.True(UIRanking.IsAllTime);
-        Assert.Contains(ScreenLinks.ClickClip, _home.Clips);
+        Assert.Equal(1, _home.Clicks);
         Assert.Null(SceneManager.GetSceneByName(Global.GAME_OVER_SCENE));
     }
 

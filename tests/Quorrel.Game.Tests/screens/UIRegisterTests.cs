@@ -40,7 +40,7 @@ public sealed class UIRegisterTests : IDisposable
         Assert.Equal(new[] { name }, _accepted);
         Assert.False(_panel.GameObject.ActiveSelf);
         Assert.Empty(_toast.Shown);
-        Assert.Contains(ScreenLinks.ClickClip, _home.Clips);
+        Assert.Equal(1, _home.Clicks);
     }
 
     [Theory]
