@@ -15,7 +15,7 @@ public static class Program
     {
         if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -43,6 +43,7 @@ public static class Program
     public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
+        GameOverSceneBuilder.Register();
         GameSceneBuilder.Register(objects =>
             new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
             {
@@ -66,9 +67,9 @@ public static class Program
             {
                 case SceneOption:
                     string? name = i + 1 < args.Count ? args[++i] : null;
-                    if (name != Global.GAMEPLAY_SCENE && name != DemoScene.Name)
+                    if (name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE && name != DemoScene.Name)
                     {
-                        error = $"{SceneOption} needs {Global.GAMEPLAY_SCENE} or {DemoScene.Name}";
+                        error = $"{SceneOption} needs {Global.GAMEPLAY_SCENE}, {Global.GAME_OVER_SCENE} or {DemoScene.Name}";
                         return false;
                     }
                     scene = name;

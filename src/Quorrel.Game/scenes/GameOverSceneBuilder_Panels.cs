@@ -60,9 +60,9 @@ public static partial class GameOverSceneBuilder
         var (popup, card, anim) = Popup(RatePanelName, root.Transform, new Vector2(900f, 660f));
         popup.GameObject.Name = RatePanelName;
 
-        var invite = Place("Invitation", card.Transform, new Vector2(0.5f, 1f), new Vector2(740f, 200f), new Vector2(0f, -175f));
+        var invite = Place("Invitation", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
         Label(invite, LocalizationTerms.rate_us_text, 54f, ArtPalette.Ink, overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
-        var feedback = Place("Feedback", card.Transform, new Vector2(0.5f, 1f), new Vector2(740f, 200f), new Vector2(0f, -175f));
+        var feedback = Place("Feedback", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
         var feedbackText = Label(feedback, "", 50f, ArtColor.Hex("#6E4FD6"), overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
         feedback.GameObject.SetActive(false);
 
@@ -101,9 +101,11 @@ public static partial class GameOverSceneBuilder
     // ---- leaderboard slot ----
 
     /// <summary>
-    /// The slot of the leaderboard panel: a hidden popup that the home screen's leaderboard button
-    /// shows. Until the panel arrives it holds the card with its title, the period button, rename
-    /// (which opens the registration panel) and back; the panel takes this object and its children.
+    /// The slot of the leaderboard panel: a hidden popup named "UIRanking" that the home screen's
+    /// leaderboard button shows. Until the panel arrives it holds the card with its title, the
+    /// period button, rename (which opens the registration panel) and back; the panel's builder
+    /// takes this method's place, returns its own hidden panel object and keeps the registration
+    /// panel of <see cref="BuildRegisterPanel"/> as the panel's registration object.
     /// </summary>
     private static GameObject BuildRankingSlot(RectTransform root, RectTransform toast)
     {
@@ -121,6 +123,7 @@ public static partial class GameOverSceneBuilder
             b.allTimeSprite = new Sprite?[] { PeriodPicture(true, Language.English), PeriodPicture(true, Language.Japanese) };
             b.weeklySprite = new Sprite?[] { PeriodPicture(false, Language.English), PeriodPicture(false, Language.Japanese) };
         });
+        // Stands for the panel's own period handler, which flips the period and reloads the list.
         period.GameObject.GetComponent<Button>()!.OnClick.AddListener(static () => UIRanking.IsAllTime = !UIRanking.IsAllTime);
 
         var spinner = Place("Loading", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, -40f));
@@ -130,7 +133,7 @@ public static partial class GameOverSceneBuilder
             .SetLoops(-1)
             .SetTarget(spinner.Transform);
 
-        var register = BuildRegisterPanel(slot, toast);
+        var register = BuildRegisterPanel(slot, toast.GetComponent<ToastStandIn>());
 
         const int renameWidth = 420, renameHeight = 130;
         var renameRect = Place("Rename", card.Transform, new Vector2(0.5f, 0f), new Vector2(renameWidth, renameHeight), new Vector2(0f, 120f));
@@ -173,7 +176,8 @@ public static partial class GameOverSceneBuilder
 
     // ---- registration ----
 
-    private static GameObject BuildRegisterPanel(RectTransform parent, RectTransform toast)
+    /// <summary>The registration panel, hidden, inside <paramref name="parent"/> (the leaderboard panel holds it).</summary>
+    public static GameObject BuildRegisterPanel(RectTransform parent, IToast? toast)
     {
         var (popup, card, _) = Popup("UIRegister", parent.Transform, new Vector2(900f, 660f));
 
@@ -207,7 +211,7 @@ public static partial class GameOverSceneBuilder
             r.exitBtn = exit;
             r.confirmBtn = confirm;
             r.input = input;
-            r.notifyObject = toast.GetComponent<ToastStandIn>();
+            r.notifyObject = toast;
         });
         popup.GameObject.SetActive(false);
         return popup.GameObject;

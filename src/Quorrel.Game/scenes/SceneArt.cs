@@ -28,7 +28,7 @@ public static class SceneArt
         return Get(name, recipe.Draw, border);
     }
 
-    /// <summary>A picture drawn by <paramref name="draw"/>, kept under <paramref name="key"/>.</summary>
+    /// <summary>A picture drawn by <paramref name="draw"/>, kept under <paramref name="key"/> (with the border of its first request).</summary>
     public static Sprite Get(string key, Func<PixelImage> draw, Vector4 border = default)
     {
         var lazy = Sprites.GetOrAdd(key, k => new Lazy<Sprite>(() => Sprite.Create(draw(), border: border, name: k)));

@@ -17,6 +17,8 @@ public sealed class PopupTweenPlayer : TweenPlayer
     protected override void Apply(float easedProgress)
     {
         var group = GameObject.GetComponent<CanvasGroup>();
+        // The fade ends before the scale does, so the card is solid while it settles (and an
+        // overshooting ease never asks for more than full alpha).
         if (group != null) group.Alpha = Math.Clamp(easedProgress * 1.6f, 0f, 1f);
         if (Card != null)
         {

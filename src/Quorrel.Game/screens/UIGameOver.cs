@@ -27,7 +27,7 @@ public sealed partial class UIGameOver : Behaviour
     public const int DoubleDurationFrom = 2000;
     public const int ExtraClipOnArrival = 2;
 
-    public static readonly string[] ReadPermissions = { "public_profile", "email" };
+    public static readonly IReadOnlyList<string> ReadPermissions = new[] { "public_profile", "email" };
 
     /// <summary>The next replay is the player's own best game.</summary>
     public static bool SELF_PLAY;
