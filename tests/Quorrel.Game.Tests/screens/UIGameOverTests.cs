@@ -86,7 +86,7 @@ public sealed class UIGameOverTests : IDisposable
         Assert.False(home.ratePanel!.ActiveSelf);
         Assert.True(GameUnit.FLAG_OVER_HIGHEST);
         Assert.False(UIGameOver.SELF_PLAY);
-        Assert.True(UIGameOver.OUT_FROM_GAMEPLAY is false, "the screen leaves the flag to play and replays");
+        Assert.False(UIGameOver.OUT_FROM_GAMEPLAY, "the screen leaves the flag to play and replays");
     }
 
     // ---- interstitials ----
