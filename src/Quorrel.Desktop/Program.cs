@@ -1,4 +1,9 @@
+using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Sdk;
+using Quorrel.Engine.Storage;
+using Quorrel.Game.Base;
+using Quorrel.Game.Scenes;
 
 namespace Quorrel.Desktop;
 
@@ -14,7 +19,7 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => DemoScene.Register(), DemoScene.Name, options);
+            DesktopHost.Run(_ => Setup(), GameRegistry.SplashScene, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -22,5 +27,13 @@ public static class Program
             Console.Error.WriteLine("Quorrel: " + e.Message);
             return 3;
         }
+    }
+
+    /// <summary>The desktop's services, then the game's scenes; the demo field stands in for a scene the game does not register yet.</summary>
+    public static void Setup()
+    {
+        EngineServices.UseDesktop(Stores.DataFolder);
+        GameRegistry.RegisterAll();
+        if (!SceneManager.IsRegistered(Global.GAMEPLAY_SCENE)) DemoScene.RegisterAs(Global.GAMEPLAY_SCENE);
     }
 }

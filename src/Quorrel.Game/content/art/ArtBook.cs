@@ -79,6 +79,8 @@ public static class ArtBook
         Add("ui/pixel", PanelArt.Pixel);
         Add("ui/toast-info", () => ToastArt.Strip(ToastKind.Info));
         Add("ui/toast-warning", () => ToastArt.Strip(ToastKind.Warning));
+        Add("ui/bar-track", () => LoadingBarArt.Track());
+        Add("ui/bar-fill", () => LoadingBarArt.Fill());
 
         foreach (var kind in Enum.GetValues<IconKind>())
             Add("icon/" + Lower(kind), () => IconArt.Icon(kind));

@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework;
+using Quorrel.Engine.Core;
+using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Tweening;
+using Quorrel.Engine.UI;
+using Quorrel.Game.Content.Art;
+using Quorrel.Game.Languages;
+using Quorrel.Game.Screens;
+
+namespace Quorrel.Game.Scenes;
+
+/// <summary>
+/// The first scene of the build: the language choice, the scene helper with its overlay, and the title
+/// screen: four gem creatures popping in over the game's name, on the night-blue backdrop.
+/// </summary>
+public static class SplashSceneBuilder
+{
+    public const string TagLine = "Block puzzle";
+    private static readonly int[] LogoGems = { 1, 2, 5, 4 };
+
+    public static void Build(Scene scene)
+    {
+        CameraFor();
+        new GameObject("Language").AddComponent<ChangeLanguage>();
+        SceneHelperBuilder.Create();
+
+        var back = UiKit.Canvas("Background", -10);
+        UiKit.Backdrop(back.Transform, ScreenArt.Backdrop);
+
+        var ui = UiKit.Canvas("Splash", 0).Transform;
+        var logo = RectTransform.Create("Logo", ui);
+        logo.Place(UiKit.Centre, new Vector2(360f, 360f), new Vector2(0f, 230f), UiKit.Centre);
+        const float size = 168f, pitch = 182f;
+        for (int i = 0; i < LogoGems.Length; i++)
+        {
+            var position = new Vector2((i % 2 - 0.5f) * pitch, (0.5f - i / 2) * pitch);
+            var creature = UiKit.Creature(logo.Transform, "Gem " + LogoGems[i], LogoGems[i], happy: i == 1, size, UiKit.Centre, position);
+            // Each creature pops in from nothing with an overshoot, one after another.
+            creature.GameObject.AddComponent<ScaleTweenPlayer>(p =>
+            {
+                p.From = Vector3.Zero;
+                p.To = Vector3.One;
+                p.Duration = 0.42f;
+                p.StartDelay = 0.08f + 0.09f * i;
+                p.Ease = Ease.OutBack;
+                p.PlayOnEnable = true;
+            });
+            creature.Transform.LocalScale = Vector3.Zero;
+        }
+
+        UiKit.Title(ui, "Quorrel", 168f, UiKit.Centre, new Vector2(0f, -90f));
+        UiKit.Label(ui, "Tag line", TagLine, 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -210f), color: UiKit.SoftText);
+
+        new GameObject("SplashLoading").AddComponent<SplashLoading>();
+    }
+
+    internal static Camera CameraFor()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        return go.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = ArtMetrics.ReferenceHeight / ArtMetrics.PixelsPerUnit * 0.5f;
+            c.BackgroundColor = ArtPalette.BackgroundBottom;
+        });
+    }
+}

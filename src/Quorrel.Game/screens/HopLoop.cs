@@ -1,0 +1,41 @@
+using Microsoft.Xna.Framework;
+using Quorrel.Engine.Core;
+using Quorrel.Engine.Tweening;
+
+namespace Quorrel.Game.Screens;
+
+/// <summary>
+/// A creature on a waiting screen hopping on the spot for as long as it is shown: up and easing off,
+/// then falling back, after a start delay that sets it apart from its neighbours.
+/// </summary>
+public sealed class HopLoop : Behaviour
+{
+    /// <summary>How high a hop goes, in the parent's units.</summary>
+    public float Height = 40f;
+
+    /// <summary>Seconds from the ground to the top of a hop.</summary>
+    public float Seconds = 0.35f;
+
+    public float Delay;
+
+    private Vector3 _rest;
+    private Tween? _hop;
+
+    protected override void Awake() => _rest = Transform.LocalPosition;
+
+    protected override void OnEnable()
+    {
+        Transform.LocalPosition = _rest;
+        _hop = Transform.DOLocalMove(_rest + new Vector3(0f, Height, 0f), Seconds)
+            .SetEase(Ease.OutQuad)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetDelay(Delay);
+    }
+
+    protected override void OnDisable()
+    {
+        _hop?.Kill();
+        _hop = null;
+        Transform.LocalPosition = _rest;
+    }
+}
