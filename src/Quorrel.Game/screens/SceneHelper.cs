@@ -57,8 +57,13 @@ public sealed class SceneHelper : PersistentSingleton<SceneHelper>
     public SceneOperation LoadSceneAsync(string sceneName, LoadSceneMode mode, bool needFadingImmediately)
     {
         if (needFadingImmediately) ShowFader();
-        return SceneManager.LoadSceneAsync(sceneName, mode);
+        var load = SceneManager.LoadSceneAsync(sceneName, mode);
+        LastLoad = load;
+        return load;
     }
+
+    /// <summary>The load this helper started last.</summary>
+    public SceneOperation? LastLoad { get; private set; }
 
     /// <summary>The same by the scene's place in <see cref="BuildScenes"/>; an index outside it names no scene.</summary>
     public SceneOperation LoadSceneAsync(int sceneBuildIndex, LoadSceneMode mode, bool needFadingImmediately)

@@ -21,6 +21,9 @@ public sealed class SplashLoading : Behaviour
 
     private SceneOperation? _async;
 
+    /// <summary>The "LoadingScene" load, once the flow has begun it.</summary>
+    public SceneOperation? LoadOperation => _async;
+
     protected override void Start()
     {
         Time.TargetFrameRate = Math.Clamp(targetFPS, MinFps, MaxFps);
