@@ -54,7 +54,7 @@ public sealed class ToastAndPopupTests : IDisposable
     {
         var toast = ToastBuilder.Build(_canvas);
         var visual = toast._visual!;
-        var placed = Sprite.Create(new TestPicture());
+        var placed = TestPicture.Sprite();
         visual.Sprite = placed;
 
         var seen = new List<Sprite?>();
@@ -76,14 +76,6 @@ public sealed class ToastAndPopupTests : IDisposable
         toast.GameObject.SetActive(true);
         toast.SetNotification(NotifyType.Warning, "server_error");
         Assert.NotEqual("server_error", ContentOf(toast));
-    }
-
-    private sealed class TestPicture : ITextureSource
-    {
-        public int Width => 1;
-        public int Height => 1;
-        public int Version => 0;
-        public Color[] GetPremultipliedPixels() => new[] { Color.White };
     }
 
     // ---- popups ----
