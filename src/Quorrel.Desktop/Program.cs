@@ -1,7 +1,5 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
-using Quorrel.Engine.Sdk;
-using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Scenes;
 
@@ -29,10 +27,9 @@ public static class Program
         }
     }
 
-    /// <summary>The desktop's services, then the game's scenes; the demo field stands in for a scene the game does not register yet.</summary>
+    /// <summary>The game's scenes; the demo field stands in for the game scene until the game registers its own.</summary>
     public static void Setup()
     {
-        EngineServices.UseDesktop(Stores.DataFolder);
         GameRegistry.RegisterAll();
         if (!SceneManager.IsRegistered(Global.GAMEPLAY_SCENE)) DemoScene.RegisterAs(Global.GAMEPLAY_SCENE);
     }

@@ -4,6 +4,7 @@ using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
+using Quorrel.Game.Net;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
@@ -29,10 +30,12 @@ public static class LoadingSceneBuilder
         // Before the game state: the import writes the scores and flags that the load reads.
         new GameObject("MigrateAndroidData").AddComponent<MigrateAndroidData>();
 
-        // The network host goes here, before the game state: it subscribes to the loaded state at creation.
+        // Subscribes to the loaded state in its creation hook: the state's load is the one trigger of the connection.
+        new GameObject("NetHost").AddComponent<NetHost>();
         new GameObject("DataHandler").AddComponent<DataHandler>();
         new GameObject("GameUnit").AddComponent<GameUnit>();
-        // The sound manager and the object factory go here once they exist.
+        SoundManagerBuilder.Create();
+        // The object factory goes here once the field brings it.
         new GameObject("InitAnalytics").AddComponent<InitAnalytics>();
 
         new GameObject(Services.InitAttribution.CONVERSION_RECEIVER).AddComponent<InitAttribution>();

@@ -4,6 +4,7 @@ using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Content.Art;
+using Quorrel.Game.Content.Sound;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
 
@@ -21,6 +22,8 @@ public static class SplashSceneBuilder
     public static void Build(Scene scene)
     {
         CameraFor();
+        // The synthesised clips render on worker threads while the splash and the loading bar show.
+        SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
         new GameObject("Language").AddComponent<ChangeLanguage>();
         SceneHelperBuilder.Create();
 

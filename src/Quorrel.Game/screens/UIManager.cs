@@ -5,6 +5,7 @@ using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Screens;
 
@@ -47,8 +48,8 @@ public sealed class UIManager : Behaviour
     {
         bgmButton?.OnClick.AddListener(OnMusic);
         soundButton?.OnClick.AddListener(OnSoundSfx);
-        if (ScoreDisplaySound.AudioSettings == 0) bgmButton.ChangeState(ButtonStateVisualizer.State.OnDisabled);
-        if (ScoreDisplaySound.SoundSettings == 0) soundButton.ChangeState(ButtonStateVisualizer.State.OnDisabled);
+        if (SoundManager.AudioSettings == 0) bgmButton.ChangeState(ButtonStateVisualizer.State.OnDisabled);
+        if (SoundManager.SoundSettings == 0) soundButton.ChangeState(ButtonStateVisualizer.State.OnDisabled);
 
         var unit = GameUnit.Instance;
         if (scoreTexts != null) scoreTexts.Content = unit.LAST_SCORE.ToString(CultureInfo.InvariantCulture);
@@ -83,7 +84,7 @@ public sealed class UIManager : Behaviour
         if (combo > 0)
         {
             comboManager?.GenFloatingText(valueChange);
-            ScoreDisplaySound.PlayCombo();
+            SoundManager.Instance.PlayClip(AudioType.Combo);
             Helper.ShakeCamera(_mainCamera, Math.Clamp(shakeDuration, 0f, MaxShakeDuration), ShakeFor(combo));
             if (combo >= 2) comboManager?.GenCombo(combo - 2);
         }
@@ -108,15 +109,16 @@ public sealed class UIManager : Behaviour
 
     public void OnMusic()
     {
-        ScoreDisplaySound.PlayClick();
-        if (ScoreDisplaySound.AudioSettings == 1)
+        var sound = SoundManager.Instance;
+        sound.PlayClip(AudioType.Click);
+        if (SoundManager.AudioSettings == 1)
         {
-            ScoreDisplaySound.StopBGM();
+            sound.StopBGM();
             bgmButton.ChangeState(ButtonStateVisualizer.State.OnDisabled);
         }
         else
         {
-            ScoreDisplaySound.ForcePlayBGM();
+            sound.ForcePlayBGM();
             bgmButton.ChangeState(ButtonStateVisualizer.State.OnEnabled);
         }
     }
@@ -124,8 +126,9 @@ public sealed class UIManager : Behaviour
     public void OnSoundSfx()
     {
         // Before the switch: it sounds when effects go off and stays silent when they come on.
-        ScoreDisplaySound.PlayClick();
-        bool on = ScoreDisplaySound.OnOffSoundFx();
+        var sound = SoundManager.Instance;
+        sound.PlayClip(AudioType.Click);
+        bool on = sound.OnOffSoundFx();
         soundButton.ChangeState(on ? ButtonStateVisualizer.State.OnEnabled : ButtonStateVisualizer.State.OnDisabled);
     }
 

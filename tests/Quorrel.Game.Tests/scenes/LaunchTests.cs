@@ -1,11 +1,15 @@
 using Microsoft.Data.Sqlite;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Net;
+using Quorrel.Engine.Sdk;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
+using Quorrel.Game.Net;
 using Quorrel.Game.Services;
+using Quorrel.Game.Sound;
 using Quorrel.Game.Storage;
 using Quorrel.Game.Tests.Screens;
 
@@ -58,6 +62,10 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(["import", "state loaded, record 350", "game scene starts, record 350"], _journal);
         Assert.Equal(Global.GAMEPLAY_SCENE, SceneManager.GetActiveScene().Name);
         Assert.Equal(1, SceneManager.SceneCount);
+        // The network host heard the loaded state: the one connection was opened.
+        var sockets = (RecordingSocketClientFactory)EngineServices.Sockets;
+        Assert.Single(sockets.Created);
+        Assert.Equal(1, sockets.Last.ConnectRequests);
     }
 
     [Fact]
@@ -69,7 +77,13 @@ public sealed class LaunchTests : IDisposable
         Assert.Single(EngineObject.FindObjectsOfType<GameUnit>(includeInactive: true));
         Assert.Single(EngineObject.FindObjectsOfType<DataHandler>(includeInactive: true));
         Assert.Single(EngineObject.FindObjectsOfType<InitAnalytics>(includeInactive: true));
-        foreach (var survivor in new Behaviour[] { SceneHelper.Instance, GameUnit.Instance, DataHandler.Instance, InitAnalytics.Instance })
+        Assert.Single(EngineObject.FindObjectsOfType<NetHost>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsOfType<SoundManager>(includeInactive: true));
+        Assert.True(SoundManager.Instance.IsBGMPlaying(), "the music starts with the manager");
+        foreach (var survivor in new Behaviour[]
+                 {
+                     SceneHelper.Instance, GameUnit.Instance, DataHandler.Instance, InitAnalytics.Instance, NetHost.Instance, SoundManager.Instance,
+                 })
             Assert.True(survivor.GameObject.Scene!.IsPersistent, survivor.GetType().Name + " did not survive the scene changes");
         // Nothing of the two start-up scenes is left but what persists.
         Assert.Null(EngineObject.FindObjectOfType<SplashLoading>(includeInactive: true));

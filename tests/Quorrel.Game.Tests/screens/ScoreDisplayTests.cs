@@ -1,13 +1,17 @@
 using System.Globalization;
 using Microsoft.Xna.Framework;
+using Quorrel.Engine.Audio;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Storage;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
+using Quorrel.Game.Sound;
+using Quorrel.Game.Storage;
 using Look = Quorrel.Game.Screens.ButtonStateVisualizer.State;
 
 namespace Quorrel.Game.Tests.Screens;
@@ -19,9 +23,11 @@ public sealed class ScoreDisplayTests : IDisposable
     private readonly GameUnit _unit;
     private readonly RecordingComboEffects _combo = new();
     private readonly Camera _camera;
+    private readonly RecordingAudioBackend _audio = Engine.Audio.Audio.Recorder!;
 
     public ScoreDisplayTests()
     {
+        SoundManagerBuilder.Create();
         bool loaded = false;
         GameUnit.LoadedData += () => loaded = true;
         _unit = GameUnit.Instance;
@@ -43,6 +49,8 @@ public sealed class ScoreDisplayTests : IDisposable
         _host.Step();
         return display;
     }
+
+    private List<string> Effects() => _audio.Voices.Where(v => v.Kind == AudioVoiceKind.OneShot).Select(v => v.ClipName).ToList();
 
     private static (string Score, string Record) Labels(UIManager d) => (d.scoreTexts!.Content, d.highScoreTexts!.Content);
 
@@ -87,6 +95,7 @@ public sealed class ScoreDisplayTests : IDisposable
         Assert.True(seen[8] is > 40 and < 44 || seen[4] is > 40 and < 44, "it counts, it does not jump");
         Assert.Equal("300", display.highScoreTexts!.Content);
         Assert.Empty(_combo.Calls);
+        Assert.Empty(Effects());
         Assert.Equal(start, _camera.Transform.Position);
     }
 
@@ -163,6 +172,7 @@ public sealed class ScoreDisplayTests : IDisposable
         _unit.AddScore(4);
 
         Assert.Equal(calls, _combo.Calls);
+        Assert.Equal(["combo"], Effects());
         var reach = Vector3.Zero;
         for (int i = 0; i < 12; i++)
         {
@@ -197,6 +207,62 @@ public sealed class ScoreDisplayTests : IDisposable
         _unit.COMBO = 2;
         _unit.AddScore(5);
         Assert.Empty(_combo.Calls);
+    }
+
+    // ---- the sound switches ----
+
+    private static bool ShowsOff(Button button) => button.GameObject.GetComponent<ButtonStateVisualizer>()!.imgDisable!.Enabled;
+
+    [Fact]
+    public void MusicSwitch_StopsAndStartsTheMusic_StoringTheSwitch_WithTheClickEachTime()
+    {
+        var display = Display(0, 0);
+        var music = SoundManager.Instance._bgmSource!;
+        Assert.True(music.IsPlaying);
+        Assert.False(ShowsOff(display.bgmButton!));
+
+        display.bgmButton!.Press();
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0, Settings.GetInt(GameKey.MUSIC, 1));
+        Assert.True(ShowsOff(display.bgmButton));
+
+        display.bgmButton.Press();
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, Settings.GetInt(GameKey.MUSIC, 0));
+        Assert.False(ShowsOff(display.bgmButton));
+        Assert.Equal(["click", "click"], Effects());
+    }
+
+    [Fact]
+    public void SoundSwitch_ClicksWhenGoingOff_AndIsSilentComingBackOn()
+    {
+        var display = Display(0, 0);
+
+        display.soundButton!.Press();
+        Assert.Equal(0, SoundManager.SoundSettings);
+        Assert.Equal(0, Settings.GetInt(GameKey.SOUND, 1));
+        Assert.True(ShowsOff(display.soundButton));
+        Assert.Equal(["click"], Effects());
+
+        display.soundButton.Press();
+        Assert.Equal(1, SoundManager.SoundSettings);
+        Assert.False(ShowsOff(display.soundButton));
+        Assert.Equal(["click"], Effects());
+    }
+
+    [Theory]
+    [InlineData(1, 1, false, false)]
+    [InlineData(0, 1, true, false)]
+    [InlineData(1, 0, false, true)]
+    public void Switches_ShowTheStoredStateWhenTheDisplayStarts(int music, int sound, bool musicOff, bool soundOff)
+    {
+        Settings.SetInt(GameKey.MUSIC, music);
+        Settings.SetInt(GameKey.SOUND, sound);
+        EngineObject.Destroy(SoundManager.Instance.GameObject);
+        _host.Step();
+        SoundManagerBuilder.Create();
+        var display = Display(0, 0);
+        Assert.Equal((musicOff, soundOff), (ShowsOff(display.bgmButton!), ShowsOff(display.soundButton!)));
     }
 
     // ---- toggle looks ----
