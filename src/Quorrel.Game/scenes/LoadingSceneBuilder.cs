@@ -73,12 +73,14 @@ public static class LoadingSceneBuilder
         for (int i = 0; i < RowGems.Length; i++)
         {
             var position = new Vector2((i - (RowGems.Length - 1) * 0.5f) * pitch, -hop * 0.5f);
+            var shadow = UiKit.Image(row.Transform, "Shadow " + RowGems[i], ScreenArt.Shadow, UiKit.Centre, new Vector2(size * 0.95f, 34f), position - new Vector2(0f, size * 0.5f));
             var creature = UiKit.Creature(row.Transform, "Gem " + RowGems[i], RowGems[i], happy: true, size, UiKit.Centre, position);
             creature.GameObject.AddComponent<HopLoop>(h =>
             {
                 h.Height = hop;
                 h.Seconds = hopSeconds;
                 h.Delay = i * 0.11f;
+                h.Shadow = shadow;
             });
         }
     }

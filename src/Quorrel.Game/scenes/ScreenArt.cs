@@ -21,6 +21,9 @@ public static class ScreenArt
     private static readonly Lazy<Sprite> SmileSprite = Make(() => FaceArt.Mouth(MouthShape.Smile, CreatureSize), "face/mouth-smile");
     private static readonly Lazy<Sprite> OpenSmileSprite = Make(() => FaceArt.Mouth(MouthShape.OpenSmile, CreatureSize), "face/mouth-open");
     private static readonly Lazy<Sprite> BlushSprite = Make(() => FaceArt.Blush(CreatureSize), "face/blush");
+    private static readonly Lazy<Sprite> ShadowSprite = Make(() => SoftShadowArt.Oval(), "ui/soft-shadow");
+    private static readonly Lazy<Sprite> RaysSprite = Make(() => EffectArt.Rays(640, 14), "fx/rays");
+    private static readonly Lazy<Sprite> GlowSprite = Make(() => EffectArt.BannerGlow(720, 720), "fx/glow");
     private static readonly Lazy<Sprite> BarTrackSprite = Make(() => LoadingBarArt.Track(), "ui/bar-track");
     private static readonly Lazy<Sprite> BarFillSprite = Make(() => LoadingBarArt.Fill(), "ui/bar-fill");
     private static readonly Lazy<Sprite> ToastInfoSprite = Make(() => ToastArt.Strip(ToastKind.Info), "ui/toast-info");
@@ -42,6 +45,15 @@ public static class ScreenArt
     public static Sprite Smile => SmileSprite.Value;
     public static Sprite OpenSmile => OpenSmileSprite.Value;
     public static Sprite Blush => BlushSprite.Value;
+    /// <summary>The soft oval a creature casts on the backdrop.</summary>
+    public static Sprite Shadow => ShadowSprite.Value;
+
+    /// <summary>White rays fading outwards, for a slow turn behind a title.</summary>
+    public static Sprite Rays => RaysSprite.Value;
+
+    /// <summary>A round white glow fading outwards.</summary>
+    public static Sprite Glow => GlowSprite.Value;
+
     public static Sprite BarTrack => BarTrackSprite.Value;
     public static Sprite BarFill => BarFillSprite.Value;
     public static Sprite ToastInfo => ToastInfoSprite.Value;

@@ -18,6 +18,9 @@ public sealed class HopLoop : Behaviour
 
     public float Delay;
 
+    /// <summary>The creature's shadow on the ground, which shrinks and fades as it rises.</summary>
+    public Engine.UI.Graphic? Shadow;
+
     private Vector3 _rest;
     private Tween? _hop;
 
@@ -30,6 +33,16 @@ public sealed class HopLoop : Behaviour
             .SetEase(Ease.OutQuad)
             .SetLoops(-1, LoopType.Yoyo)
             .SetDelay(Delay);
+        if (Shadow != null) _hop.OnUpdate(FollowWithShadow);
+    }
+
+    private void FollowWithShadow()
+    {
+        if (Shadow == null || Height <= 0f) return;
+        float rise = Math.Clamp((Transform.LocalPosition.Y - _rest.Y) / Height, 0f, 1f);
+        float scale = 1f - 0.35f * rise;
+        Shadow.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Shadow.Alpha = 1f - 0.5f * rise;
     }
 
     protected override void OnDisable()

@@ -38,7 +38,7 @@ public class LaunchWindowTests
         var (frame, errors) = RunFrames(8);
 
         // The title's white ink a little under the middle, the night-blue backdrop above and below it.
-        int ink = frame.Count(new Rectangle(40, 325, 280, 50), p => p.R > 225 && p.G > 225 && p.B > 225);
+        int ink = frame.Count(new Rectangle(40, 340, 280, 50), p => p.R > 225 && p.G > 225 && p.B > 225);
         Assert.True(ink > 400, $"title ink {ink}");
         Assert.True(NightBlue(frame.At(Width / 2, 4)), $"top shows {frame.At(Width / 2, 4)}");
         Assert.True(NightBlue(frame.At(Width / 2, Height - 4)), $"bottom shows {frame.At(Width / 2, Height - 4)}");

@@ -81,6 +81,7 @@ public static class ArtBook
         Add("ui/toast-warning", () => ToastArt.Strip(ToastKind.Warning));
         Add("ui/bar-track", () => LoadingBarArt.Track());
         Add("ui/bar-fill", () => LoadingBarArt.Fill());
+        Add("ui/soft-shadow", () => SoftShadowArt.Oval());
 
         foreach (var kind in Enum.GetValues<IconKind>())
             Add("icon/" + Lower(kind), () => IconArt.Icon(kind));
