@@ -5,8 +5,8 @@ using Quorrel.Engine.Rendering;
 namespace Quorrel.Desktop;
 
 /// <summary>
-/// A stand-in for the game scene until the field's scene arrives: the title over the 8 x 8 field, a few
-/// gems on it and three pieces in the slots under it, on the night-blue background.
+/// A stand-in first scene until the game's scenes arrive: the title over the 8 x 8 field, a few gems on
+/// it and three pieces in the slots under it, on the night-blue background.
 /// </summary>
 public static class DemoScene
 {
@@ -56,9 +56,6 @@ public static class DemoScene
     }
 
     public static void Register() => SceneManager.Register(Name, Build);
-
-    /// <summary>Registers the demo under another scene's name, to stand in for it.</summary>
-    public static void RegisterAs(string sceneName) => SceneManager.Register(sceneName, Build);
 
     private static void Build(Scene scene)
     {

@@ -7,9 +7,18 @@ namespace Quorrel.Desktop;
 
 public static class Program
 {
+    public const string SceneOption = "--scene";
+    public const string LiftOption = "--lift";
+    public const string DropOption = "--drop";
+
     public static int Main(string[] args)
     {
-        var options = DesktopHostOptions.Parse(args, out string? error);
+        if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
+        {
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
+            return 2;
+        }
+        var options = DesktopHostOptions.Parse(hostArgs, out error);
         if (options == null)
         {
             Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage}");
@@ -17,7 +26,7 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => Setup(), GameRegistry.SplashScene, options);
+            DesktopHost.Run(_ => RegisterScenes(lift, drop), scene, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -27,10 +36,54 @@ public static class Program
         }
     }
 
-    /// <summary>The game's scenes; the demo field stands in for the game scene until the game registers its own.</summary>
-    public static void Setup()
+    /// <summary>
+    /// The scenes of the program: the game's, from the splash on, and the demo. Until the game
+    /// controller exists, the game scene runs the field demo.
+    /// </summary>
+    public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
-        GameRegistry.RegisterAll();
-        if (!SceneManager.IsRegistered(Global.GAMEPLAY_SCENE)) DemoScene.RegisterAs(Global.GAMEPLAY_SCENE);
+        DemoScene.Register();
+        GameRegistry.RegisterAll(objects =>
+            new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
+            {
+                d.Scene = objects;
+                d.LiftOnStart = liftOnStart;
+                d.DropAfterLift = dropAfterLift;
+            }));
+    }
+
+    /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
+    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
+    {
+        scene = GameRegistry.SplashScene;
+        lift = false;
+        drop = false;
+        rest = new List<string>();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case SceneOption:
+                    string? name = i + 1 < args.Count ? args[++i] : null;
+                    if (name != GameRegistry.SplashScene && name != Global.GAMEPLAY_SCENE && name != DemoScene.Name)
+                    {
+                        error = $"{SceneOption} needs {GameRegistry.SplashScene}, {Global.GAMEPLAY_SCENE} or {DemoScene.Name}";
+                        return false;
+                    }
+                    scene = name;
+                    break;
+                case LiftOption:
+                    lift = true;
+                    break;
+                case DropOption:
+                    drop = true;
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return true;
     }
 }

@@ -22,12 +22,18 @@ public static class GameRegistry
         Global.GAME_OVER_SCENE,
     };
 
-    public static void RegisterAll()
+    /// <summary>Registers every scene; <paramref name="onGameSceneBuilt"/> wires more into each build of "GameScene".</summary>
+    public static void RegisterAll(Action<GameSceneObjects>? onGameSceneBuilt = null)
     {
         SceneManager.Register(SplashScene, SplashSceneBuilder.Build);
         SceneManager.Register(Global.LOADING_SCENE, LoadingSceneBuilder.Build);
-        // "GameScene" (the field, the slots, the score display) and "GameOverScene" (the home screen)
-        // register here with their builders.
+        GameSceneBuilder.Register(objects =>
+        {
+            var hud = UiKit.Canvas("Hud", 0);
+            ScoreDisplayBuilder.Build(hud.Transform, objects.Camera, objects.Combo);
+            onGameSceneBuilt?.Invoke(objects);
+        });
+        // "GameOverScene" (the home screen) registers here with its builder.
         SceneHelper.BuildScenes = BuildOrder;
     }
 }

@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Content.Art;
+using Quorrel.Game.Field;
 using Quorrel.Game.Screens;
 
 namespace Quorrel.Game.Scenes;
@@ -17,7 +18,7 @@ public static class ScoreDisplayBuilder
     public const float RecordFontSize = 46f;
     public static readonly Vector2 SwitchSize = new(112f, 112f);
 
-    public static UIManager Build(Transform canvas, Camera? mainCamera, IComboEffects? comboEffects)
+    public static UIManager Build(Transform canvas, Camera? mainCamera, ComboManager? comboManager)
     {
         var root = RectTransform.Create("ScoreDisplay", canvas);
         root.Stretch();
@@ -40,7 +41,7 @@ public static class ScoreDisplayBuilder
             m.soundButton = sound;
             m.shakeDuration = 0.3f;
             m.shakeStrength = new[] { new Vector3(0.08f, 0.08f, 0f), new Vector3(0.16f, 0.16f, 0f), new Vector3(0.26f, 0.26f, 0f) };
-            m.comboManager = comboEffects;
+            m.comboManager = comboManager;
             m._mainCamera = mainCamera;
         });
     }

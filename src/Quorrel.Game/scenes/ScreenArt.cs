@@ -6,108 +6,85 @@ using Quorrel.Game.Content.Art;
 namespace Quorrel.Game.Scenes;
 
 /// <summary>
-/// The pictures the screens show, drawn once on first use and shared by every scene and run: the
-/// pictures are plain immutable values, so keeping them across scene loads (and tests) is safe.
+/// The pictures the screens show, each made once and shared by every scene of the run. A picture is
+/// painted the first time it is drawn (<see cref="LazyPicture"/>), so its size is known at once and a
+/// headless run pays nothing for it. The art is pure, so the cache lives for the process and is not
+/// part of any reset. Main thread only.
 /// </summary>
 public static class ScreenArt
 {
     /// <summary>Pixels of the creature pictures of the splash and loading screens.</summary>
     public const int CreatureSize = 160;
 
-    private static readonly Lazy<Sprite> BackdropSprite = Make(() => BackgroundArt.Backdrop(), "back/backdrop");
-    private static readonly Lazy<Sprite>[] Bodies = MakeBodies();
-    private static readonly Lazy<Sprite> EyesOpenSprite = Make(() => FaceArt.EyesOpen(CreatureSize), "face/eyes-open");
-    private static readonly Lazy<Sprite> EyesHappySprite = Make(() => FaceArt.EyesHappy(CreatureSize), "face/eyes-happy");
-    private static readonly Lazy<Sprite> SmileSprite = Make(() => FaceArt.Mouth(MouthShape.Smile, CreatureSize), "face/mouth-smile");
-    private static readonly Lazy<Sprite> OpenSmileSprite = Make(() => FaceArt.Mouth(MouthShape.OpenSmile, CreatureSize), "face/mouth-open");
-    private static readonly Lazy<Sprite> BlushSprite = Make(() => FaceArt.Blush(CreatureSize), "face/blush");
-    private static readonly Lazy<Sprite> ShadowSprite = Make(() => SoftShadowArt.Oval(), "ui/soft-shadow");
-    private static readonly Lazy<Sprite> RaysSprite = Make(() => EffectArt.Rays(640, 14), "fx/rays");
-    private static readonly Lazy<Sprite> GlowSprite = Make(() => EffectArt.BannerGlow(720, 720), "fx/glow");
-    private static readonly Lazy<Sprite> BarTrackSprite = Make(() => LoadingBarArt.Track(), "ui/bar-track");
-    private static readonly Lazy<Sprite> BarFillSprite = Make(() => LoadingBarArt.Fill(), "ui/bar-fill");
-    private static readonly Lazy<Sprite> ToastInfoSprite = Make(() => ToastArt.Strip(ToastKind.Info), "ui/toast-info");
-    private static readonly Lazy<Sprite> ToastWarningSprite = Make(() => ToastArt.Strip(ToastKind.Warning), "ui/toast-warning");
-    private static readonly Lazy<Sprite> CardSprite = Make(() => PanelArt.Card(920, 1180), "ui/card", new Vector4(64, 64, 64, 64));
-    private static readonly Lazy<Sprite> PlateSprite = Make(() => PanelArt.Plate(972, 150), "ui/plate", new Vector4(40, 40, 40, 40));
-    private static readonly Lazy<Sprite>[] RoundLight = MakeLooks(look => ButtonArt.Round(96, ButtonTone.Light, look), "ui/round-light");
-    private static readonly Lazy<Sprite>[] SquareNavy = MakeLooks(look => ButtonArt.Square(132, ButtonTone.Navy, look), "ui/square-navy");
-    private static readonly Lazy<Sprite>[] SquareViolet = MakeLooks(look => ButtonArt.Square(132, ButtonTone.Violet, look), "ui/square-violet");
-    private static readonly Dictionary<IconKind, Lazy<Sprite>> Icons = MakeIcons();
+    public const int BarWidth = 780;
+    public const int BarHeight = 64;
+    public const int ToastWidth = 760;
+    public const int ToastHeight = 112;
+    public const int IconSize = 96;
+    public const int RoundButtonSize = 96;
+    public const int SquareButtonSize = 132;
 
-    public static Sprite Backdrop => BackdropSprite.Value;
+    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+
+    /// <summary>The night-blue backdrop, the same picture the game scene shows.</summary>
+    public static Sprite Backdrop => SpriteBook.Backdrop;
 
     /// <summary>The body of gem 1..8, clamped.</summary>
-    public static Sprite Body(int gem) => Bodies[Math.Clamp(gem, 1, GemPalette.Count) - 1].Value;
+    public static Sprite Body(int gem)
+    {
+        int g = Math.Clamp(gem, 1, GemPalette.Count);
+        return Get("screen/gem" + g, CreatureSize, CreatureSize, () => TileArt.Body(g, CreatureSize));
+    }
 
-    public static Sprite EyesOpen => EyesOpenSprite.Value;
-    public static Sprite EyesHappy => EyesHappySprite.Value;
-    public static Sprite Smile => SmileSprite.Value;
-    public static Sprite OpenSmile => OpenSmileSprite.Value;
-    public static Sprite Blush => BlushSprite.Value;
+    public static Sprite EyesOpen => Creature("screen/eyes-open", () => FaceArt.EyesOpen(CreatureSize));
+    public static Sprite EyesHappy => Creature("screen/eyes-happy", () => FaceArt.EyesHappy(CreatureSize));
+    public static Sprite Smile => Creature("screen/mouth-smile", () => FaceArt.Mouth(MouthShape.Smile, CreatureSize));
+    public static Sprite OpenSmile => Creature("screen/mouth-open", () => FaceArt.Mouth(MouthShape.OpenSmile, CreatureSize));
+    public static Sprite Blush => Creature("screen/blush", () => FaceArt.Blush(CreatureSize));
+
     /// <summary>The soft oval a creature casts on the backdrop.</summary>
-    public static Sprite Shadow => ShadowSprite.Value;
+    public static Sprite Shadow => Get("ui/soft-shadow", 160, 48, () => SoftShadowArt.Oval());
 
     /// <summary>White rays fading outwards, for a slow turn behind a title.</summary>
-    public static Sprite Rays => RaysSprite.Value;
+    public static Sprite Rays => Get("screen/rays", 640, 640, () => EffectArt.Rays(640, 14));
 
     /// <summary>A round white glow fading outwards.</summary>
-    public static Sprite Glow => GlowSprite.Value;
+    public static Sprite Glow => Get("screen/glow", 720, 720, () => EffectArt.BannerGlow(720, 720));
 
-    public static Sprite BarTrack => BarTrackSprite.Value;
-    public static Sprite BarFill => BarFillSprite.Value;
-    public static Sprite ToastInfo => ToastInfoSprite.Value;
-    public static Sprite ToastWarning => ToastWarningSprite.Value;
+    public static Sprite BarTrack => Get("ui/bar-track", BarWidth, BarHeight, () => LoadingBarArt.Track(BarWidth, BarHeight));
+
+    public static Sprite BarFill => Get("ui/bar-fill", BarWidth - 2 * LoadingBarArt.Inset, BarHeight - 2 * LoadingBarArt.Inset,
+        () => LoadingBarArt.Fill(BarWidth - 2 * LoadingBarArt.Inset, BarHeight - 2 * LoadingBarArt.Inset));
+
+    public static Sprite ToastInfo => Get("ui/toast-info", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Info, ToastWidth, ToastHeight));
+
+    public static Sprite ToastWarning => Get("ui/toast-warning", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Warning, ToastWidth, ToastHeight));
 
     /// <summary>The popup card, nine-sliced.</summary>
-    public static Sprite Card => CardSprite.Value;
+    public static Sprite Card => Get("ui/card", 920, 1180, () => PanelArt.Card(920, 1180), new Vector4(64, 64, 64, 64));
 
     /// <summary>The see-through plate of the in-game bars, nine-sliced.</summary>
-    public static Sprite Plate => PlateSprite.Value;
+    public static Sprite Plate => Get("ui/plate", 972, 150, () => PanelArt.Plate(972, 150), new Vector4(40, 40, 40, 40));
 
-    public static Sprite Icon(IconKind kind) => Icons[kind].Value;
+    public static Sprite Icon(IconKind kind) => Get("icon/" + kind, IconSize, IconSize, () => IconArt.Icon(kind, IconSize));
 
     /// <summary>The round light button in a look: normal, hover or pressed.</summary>
-    public static Sprite RoundLightButton(ButtonLook look) => RoundLight[(int)look].Value;
+    public static Sprite RoundLightButton(ButtonLook look) =>
+        Get("ui/round-light-" + look, RoundButtonSize, RoundButtonSize, () => ButtonArt.Round(RoundButtonSize, ButtonTone.Light, look));
 
-    public static Sprite SquareNavyButton(ButtonLook look) => SquareNavy[(int)look].Value;
+    public static Sprite SquareNavyButton(ButtonLook look) =>
+        Get("ui/square-navy-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Navy, look));
 
-    public static Sprite SquareVioletButton(ButtonLook look) => SquareViolet[(int)look].Value;
+    public static Sprite SquareVioletButton(ButtonLook look) =>
+        Get("ui/square-violet-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Violet, look));
 
-    private static Lazy<Sprite> Make(Func<PixelImage> draw, string name, Vector4 border = default) =>
-        new(() => Sprite.Create(draw(), border: border, name: name), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Sprite Creature(string name, Func<PixelImage> paint) => Get(name, CreatureSize, CreatureSize, paint);
 
-    private static Lazy<Sprite>[] MakeBodies()
+    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default)
     {
-        var bodies = new Lazy<Sprite>[GemPalette.Count];
-        for (int g = 1; g <= GemPalette.Count; g++)
-        {
-            int gem = g;
-            bodies[g - 1] = Make(() => TileArt.Body(gem, CreatureSize), "tile/gem" + gem);
-        }
-        return bodies;
-    }
-
-    private static Lazy<Sprite>[] MakeLooks(Func<ButtonLook, PixelImage> draw, string name)
-    {
-        var looks = Enum.GetValues<ButtonLook>();
-        var sprites = new Lazy<Sprite>[looks.Length];
-        foreach (var look in looks)
-        {
-            var l = look;
-            sprites[(int)l] = Make(() => draw(l), name + "-" + l.ToString().ToLowerInvariant());
-        }
-        return sprites;
-    }
-
-    private static Dictionary<IconKind, Lazy<Sprite>> MakeIcons()
-    {
-        var icons = new Dictionary<IconKind, Lazy<Sprite>>();
-        foreach (var kind in Enum.GetValues<IconKind>())
-        {
-            var k = kind;
-            icons[k] = Make(() => IconArt.Icon(k), "icon/" + k);
-        }
-        return icons;
+        if (Made.TryGetValue(name, out var sprite)) return sprite;
+        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, Sprite.DefaultPixelsPerUnit, border, name);
+        Made[name] = sprite;
+        return sprite;
     }
 }

@@ -4,6 +4,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
+using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Sound;
 
@@ -34,7 +35,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Shake amplitude for one line, two lines, and three or more.</summary>
     public Vector3[] shakeStrength = new Vector3[3];
 
-    public IComboEffects? comboManager;
+    public ComboManager? comboManager;
 
     internal Camera? _mainCamera;
 

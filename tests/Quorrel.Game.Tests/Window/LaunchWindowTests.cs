@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Quorrel.Desktop;
+using Quorrel.Game.Content.Art;
 
 namespace Quorrel.Game.Tests.Window;
 
@@ -64,16 +64,12 @@ public class LaunchWindowTests
     {
         var (frame, errors) = RunFrames(270);
 
-        // The demo field stands in for the game scene: its camera shows 2 x 9.6 units over the height.
-        float k = Height / (2 * DemoScene.OrthographicSize);
-        foreach (var (c, r) in new[] { (0, 0), (7, 7), (2, 3), (5, 5), (4, 7) })
-        {
-            var world = DemoScene.CellCentre(c, r);
-            var seen = frame.At((int)(Width / 2 + world.X * k), (int)(Height / 2 - world.Y * k));
-            int gem = DemoScene.GemAt(c, r);
-            var expected = gem == 0 ? DemoArt.Cell : DemoArt.GemCentre(gem);
-            Assert.True(Frame.Distance(seen, expected) <= 10, $"cell {c},{r}: {seen} instead of {expected}");
-        }
+        // The field's empty cells fill the middle of the screen, and the score display's "0" sits
+        // white above them.
+        int cells = frame.Count(new Rectangle(20, 200, 320, 280), p => Frame.Distance(p, ArtPalette.Cell) <= 14);
+        Assert.True(cells > 5000, $"empty-cell pixels {cells}");
+        int score = frame.Count(new Rectangle(150, 25, 60, 55), p => p.R > 225 && p.G > 225 && p.B > 225);
+        Assert.True(score > 60, $"score ink {score}");
         // The loading scene switched the log off for the rest of the run.
         Assert.DoesNotContain("app closes", errors);
     }

@@ -109,4 +109,20 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(Global.LOADING_SCENE, load.SceneName);
         Assert.Equal("#9", SceneHelper.Instance.LoadSceneAsync(9, LoadSceneMode.Additive, false).SceneName);
     }
+
+    [Fact]
+    public void Launch_TheGameSceneCarriesTheScoreDisplay_ShowingTheStoredRecord()
+    {
+        AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 420);
+        GameRegistry.RegisterAll();
+        _host.Load(GameRegistry.SplashScene);
+
+        Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().Name == Global.GAMEPLAY_SCENE, 400));
+        _host.Step();
+
+        var display = EngineObject.FindObjectOfType<UIManager>()!;
+        Assert.Equal("420", display.highScoreTexts!.Content);
+        Assert.NotNull(display.comboManager);
+        Assert.Same(Engine.Rendering.Camera.Main, display._mainCamera);
+    }
 }

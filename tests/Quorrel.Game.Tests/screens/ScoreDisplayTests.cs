@@ -7,6 +7,7 @@ using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Storage;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
+using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
@@ -21,7 +22,7 @@ public sealed class ScoreDisplayTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly GameUnit _unit;
-    private readonly RecordingComboEffects _combo = new();
+    private readonly ComboManager _combo;
     private readonly Camera _camera;
     private readonly RecordingAudioBackend _audio = Engine.Audio.Audio.Recorder!;
 
@@ -34,6 +35,44 @@ public sealed class ScoreDisplayTests : IDisposable
         Assert.True(_host.RunUntil(() => loaded, 120));
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         _camera = cam.AddComponent<Camera>();
+        _combo = Combo();
+    }
+
+    /// <summary>The gain labels and the four banners of the game scene, all off until asked for.</summary>
+    private static ComboManager Combo()
+    {
+        var go = new GameObject("ComboManager");
+        FloatingText Label(string name)
+        {
+            var label = new GameObject(name, go.Transform).AddComponent<FloatingText>();
+            label.GameObject.SetActive(false);
+            return label;
+        }
+        var first = Label("FloatingText");
+        var spare = Label("FloatingTextTemp");
+        var banners = new GameObject?[4];
+        for (int i = 0; i < banners.Length; i++)
+        {
+            banners[i] = new GameObject("Combo " + (i + 2), go.Transform);
+            banners[i]!.SetActive(false);
+        }
+        return go.AddComponent<ComboManager>(c =>
+        {
+            c.floatingText = first;
+            c.floatingTextTemp = spare;
+            c.combos = banners;
+        });
+    }
+
+    /// <summary>The gain labels and banners showing now.</summary>
+    private List<string> Shown()
+    {
+        var shown = new List<string>();
+        foreach (var label in new[] { _combo.floatingText!, _combo.floatingTextTemp! })
+            if (label.GameObject.ActiveSelf) shown.Add(label.Text);
+        for (int i = 0; i < _combo.combos.Length; i++)
+            if (_combo.combos[i]!.ActiveSelf) shown.Add("banner " + i);
+        return shown;
     }
 
     public void Dispose() => _host.Dispose();
@@ -94,7 +133,7 @@ public sealed class ScoreDisplayTests : IDisposable
         Assert.Equal(44, seen[17]);
         Assert.True(seen[8] is > 40 and < 44 || seen[4] is > 40 and < 44, "it counts, it does not jump");
         Assert.Equal("300", display.highScoreTexts!.Content);
-        Assert.Empty(_combo.Calls);
+        Assert.Empty(Shown());
         Assert.Empty(Effects());
         Assert.Equal(start, _camera.Transform.Position);
     }
@@ -157,7 +196,7 @@ public sealed class ScoreDisplayTests : IDisposable
         { 1, new[] { "+14" }, 0 },
         { 2, new[] { "+34", "banner 0" }, 1 },
         { 3, new[] { "+64", "banner 1" }, 2 },
-        { 6, new[] { "+214", "banner 4" }, 2 },
+        { 6, new[] { "+214", "banner 3" }, 2 },
     };
 
     [Theory]
@@ -171,7 +210,7 @@ public sealed class ScoreDisplayTests : IDisposable
 
         _unit.AddScore(4);
 
-        Assert.Equal(calls, _combo.Calls);
+        Assert.Equal(calls, Shown());
         Assert.Equal(["combo"], Effects());
         var reach = Vector3.Zero;
         for (int i = 0; i < 12; i++)
@@ -195,7 +234,7 @@ public sealed class ScoreDisplayTests : IDisposable
         _unit.AddScore(30);
         _host.StepSeconds(0.5f);
         Assert.Equal(("70", "90"), Labels(display));
-        Assert.Empty(_combo.Calls);
+        Assert.Empty(Shown());
     }
 
     [Fact]
@@ -206,7 +245,7 @@ public sealed class ScoreDisplayTests : IDisposable
         _host.Step();
         _unit.COMBO = 2;
         _unit.AddScore(5);
-        Assert.Empty(_combo.Calls);
+        Assert.Empty(Shown());
     }
 
     // ---- the sound switches ----
