@@ -15,7 +15,7 @@ public static class Program
     {
         if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -37,14 +37,13 @@ public static class Program
     }
 
     /// <summary>
-    /// The scenes of the program. It opens on the demo scene unless told otherwise; until the game
+    /// The scenes of the program: the game's, from the splash on, and the demo. Until the game
     /// controller exists, the game scene runs the field demo.
     /// </summary>
     public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
-        GameOverSceneBuilder.Register();
-        GameSceneBuilder.Register(objects =>
+        GameRegistry.RegisterAll(objects =>
             new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
             {
                 d.Scene = objects;
@@ -56,7 +55,7 @@ public static class Program
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
     public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
     {
-        scene = DemoScene.Name;
+        scene = GameRegistry.SplashScene;
         lift = false;
         drop = false;
         rest = new List<string>();
@@ -67,9 +66,9 @@ public static class Program
             {
                 case SceneOption:
                     string? name = i + 1 < args.Count ? args[++i] : null;
-                    if (name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE && name != DemoScene.Name)
+                    if (name != GameRegistry.SplashScene && name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE && name != DemoScene.Name)
                     {
-                        error = $"{SceneOption} needs {Global.GAMEPLAY_SCENE}, {Global.GAME_OVER_SCENE} or {DemoScene.Name}";
+                        error = $"{SceneOption} needs {GameRegistry.SplashScene}, {Global.GAMEPLAY_SCENE}, {Global.GAME_OVER_SCENE} or {DemoScene.Name}";
                         return false;
                     }
                     scene = name;
