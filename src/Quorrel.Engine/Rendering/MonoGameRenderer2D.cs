@@ -242,7 +242,9 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
         }
         if (upload.Texture == null)
         {
-            upload.Texture = new Texture2D(_device, source.Width, source.Height, false, SurfaceFormat.Color);
+            // Mipmapped: sprites are drawn well below their painted size (pieces resting in their
+            // slots, a small window), and without the smaller levels they shimmer and lose their edges.
+            upload.Texture = new Texture2D(_device, source.Width, source.Height, true, SurfaceFormat.Color);
             upload.Version = int.MinValue;
         }
         if (upload.Version != source.Version)
@@ -251,9 +253,38 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
             var pixels = source.GetPremultipliedPixels();
             if (pixels.Length < source.Width * source.Height) return null;
             upload.Texture.SetData(pixels, 0, source.Width * source.Height);
+            UploadMipLevels(upload.Texture, pixels, source.Width, source.Height);
             upload.Version = source.Version;
         }
         return upload.Texture;
+    }
+
+    /// <summary>Fills the smaller levels, each the 2 x 2 box average of the one above (premultiplied, so edges stay clean).</summary>
+    private static void UploadMipLevels(Texture2D texture, Color[] pixels, int width, int height)
+    {
+        var above = pixels;
+        int w = width, h = height;
+        for (int level = 1; level < texture.LevelCount; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var next = new Color[nw * nh];
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(h - 1, 2 * y), y1 = Math.Min(h - 1, 2 * y + 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(w - 1, 2 * x), x1 = Math.Min(w - 1, 2 * x + 1);
+                    Color a = above[y0 * w + x0], b = above[y0 * w + x1], c = above[y1 * w + x0], d = above[y1 * w + x1];
+                    next[y * nw + x] = new Color(
+                        (a.R + b.R + c.R + d.R + 2) >> 2, (a.G + b.G + c.G + d.G + 2) >> 2,
+                        (a.B + b.B + c.B + d.B + 2) >> 2, (a.A + b.A + c.A + d.A + 2) >> 2);
+                }
+            }
+            texture.SetData(level, null, next, 0, next.Length);
+            above = next;
+            w = nw;
+            h = nh;
+        }
     }
 
     public void Dispose()

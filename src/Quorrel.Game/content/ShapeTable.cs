@@ -1,3 +1,4 @@
+using Quorrel.Game.Content.Art;
 using Quorrel.Game.Field;
 
 namespace Quorrel.Game.Content;
@@ -9,13 +10,13 @@ namespace Quorrel.Game.Content;
 /// </summary>
 public static class ShapeTable
 {
-    /// <summary>Preview slots, one per gem 1..8; the art fills them.</summary>
+    /// <summary>Preview sprites, one per gem 1..8.</summary>
     public const int GemCount = 8;
 
     public static TileData CreateTileData() => new()
     {
         boardConfigs = CreateConfigs(),
-        spriteList = new object?[GemCount],
+        spriteList = SpriteBook.CellShadows(),
     };
 
     public static BoardConfig[] CreateConfigs() => new[]

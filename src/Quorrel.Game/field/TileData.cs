@@ -1,4 +1,5 @@
 using Quorrel.Engine.Core;
+using Quorrel.Engine.Rendering;
 
 namespace Quorrel.Game.Field;
 
@@ -10,8 +11,8 @@ public sealed class TileData
 {
     public BoardConfig[] boardConfigs = Array.Empty<BoardConfig>();
 
-    /// <summary>Preview sprites per gem; opaque here, filled by the art when it is made.</summary>
-    public object?[] spriteList = Array.Empty<object?>();
+    /// <summary>The drop-preview sprite of each gem, gem g at g - 1.</summary>
+    public Sprite?[] spriteList = Array.Empty<Sprite?>();
 
     public BoardConfig? GetConfig(int index)
     {
@@ -23,7 +24,7 @@ public sealed class TileData
         return boardConfigs[Clamp(index, boardConfigs.Length)];
     }
 
-    public object? GetSprite(int index)
+    public Sprite? GetSprite(int index)
     {
         if (spriteList == null || spriteList.Length == 0)
         {

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Quorrel.Engine.Audio;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Tweening;
@@ -110,5 +111,26 @@ public sealed class TweenHostTests : IDisposable
         _host.Step(40);
         Assert.Equal(rest, camera.Transform.LocalPosition);
         Assert.False(camera.Transform.IsTweening());
+    }
+
+    [Fact]
+    public void Shortcuts_FadeTurnsTheSoundingVoiceDownAndDiesWithItsSource()
+    {
+        var recorder = global::Quorrel.Engine.Audio.Audio.Recorder!;
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("tune", new float[AudioClip.SampleRate * 2], 1);
+        source.Volume = 0.8f;
+        source.Play();
+        source.DOFade(0.2f, 0.5f).SetEase(Ease.Linear);
+        _host.Step(15);
+        Assert.Equal(0.5f, source.Volume, 4);
+        Assert.Equal(0.5f, recorder.Last("tune")!.Volume, 4);
+        _host.Step(15);
+        Assert.Equal(0.2f, source.Volume);
+
+        source.DOFade(1f, 1f);
+        _host.Step(3);
+        EngineObject.Destroy(source.GameObject);
+        Assert.False(source.IsTweening());
     }
 }

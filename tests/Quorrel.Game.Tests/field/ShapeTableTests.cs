@@ -15,6 +15,7 @@ public class ShapeTableTests
         var data = ShapeTable.CreateTileData();
         Assert.Equal(Shapes.Length, data.boardConfigs.Length);
         Assert.Equal(8, data.spriteList.Length);
+        for (int g = 1; g <= 8; g++) Assert.Equal("field/shadow-gem" + g, data.spriteList[g - 1]!.Name);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Rendering;
 using Quorrel.Game.Content;
 using Quorrel.Game.Field;
 
@@ -35,8 +36,8 @@ public class TileDataTests
     [InlineData(8, "c")]
     public void GetSprite_ClampsTheIndexSilently(int index, string expected)
     {
-        var data = new TileData { spriteList = new object?[] { "a", "b", "c" } };
-        Assert.Equal(expected, data.GetSprite(index));
+        var data = new TileData { spriteList = new Sprite?[] { Named("a"), Named("b"), Named("c") } };
+        Assert.Equal(expected, data.GetSprite(index)!.Name);
         Assert.Empty(Log.Recent);
     }
 
@@ -62,4 +63,6 @@ public class TileDataTests
         var data = ShapeTable.CreateTileData();
         Assert.Same(data.GetConfig(5), data.GetConfig(5));
     }
+
+    private static Sprite Named(string name) => new(PixelBuffer.Solid(1, 1), name: name);
 }
