@@ -187,6 +187,12 @@ public sealed class DesktopHost : Game
     private void StartRuntime()
     {
         EngineStatics.ResetAll();
+        // The player's data folder holds the stores, the log, and the desktop SDKs' traces.
+        string data = Storage.Stores.DataFolder;
+        Directory.CreateDirectory(data);
+        Log.OpenFile(Path.Combine(data, "quorrel.log"));
+        Sdk.EngineServices.UseDesktop(data);
+        Audio.Audio.UseMonoGame();
         var runtime = EngineRuntime.CreateNew();
         InputSystem = InputSystem.Install(runtime);
         Screen.Set(_options.Width, _options.Height);

@@ -1,3 +1,5 @@
+using System.Security.Cryptography.X509Certificates;
+
 namespace Quorrel.Engine.Net;
 
 /// <summary>
@@ -23,4 +25,10 @@ public sealed record SocketClientOptions
     public int EngineIoRevision { get; init; } = 4;
 
     public IReadOnlyList<KeyValuePair<string, string>> Query { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+
+    /// <summary>
+    /// A server certificate to trust although no known authority signed it (see <see cref="CertificatePin"/>);
+    /// null trusts what the system trusts, nothing more.
+    /// </summary>
+    public X509Certificate2? TrustedCertificate { get; init; }
 }

@@ -6,8 +6,8 @@ namespace Quorrel.Engine.Sdk;
 
 /// <summary>
 /// The desktop set installed by <see cref="EngineServices.UseDesktop"/>: the SDKs trace to one
-/// file in the data folder, the device facts keep their advertising id there. Sockets stay
-/// recording (never connected) until the host installs a real transport in <see cref="EngineServices.Sockets"/>.
+/// file in the data folder, the device facts keep their advertising id there. Sockets and HTTP are
+/// the real ones; disposing the set ends every connection it made.
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
@@ -32,12 +32,13 @@ public sealed class DesktopServices : IDisposable
     public DesktopRemoteConfig RemoteConfig { get; }
     public DesktopDeviceFacts Device { get; }
     public LocalizationPackage Localization { get; } = new();
-    public ISocketClientFactory Sockets { get; } = new RecordingSocketClientFactory();
+    public SocketIoClientFactory Sockets { get; } = new();
     public HttpGetClient Http { get; } = new();
 
     public void Dispose()
     {
         Trace.Dispose();
+        Sockets.Dispose();
         Http.Dispose();
     }
 }

@@ -1,0 +1,74 @@
+using Quorrel.Engine.Sdk;
+
+namespace Quorrel.Game.Net;
+
+/// <summary>
+/// Account synchronisation kept in memory for the run: a fresh installation's values (sequence 1,
+/// code -1, no token, no pending changes) and an account record with the device part and the
+/// player code. Stands in until the account manager exists, and for tests of the connection.
+/// </summary>
+public sealed class MemoryAccountSync : IAccountSync
+{
+    private readonly Func<IAccountValues> _values;
+
+    public MemoryAccountSync(Func<IAccountValues> values)
+    {
+        _values = values;
+    }
+
+    public int Sequence { get; set; } = 1;
+    public int Code { get; set; } = -1;
+    public string? Token { get; set; }
+
+    /// <summary>Pending changes by sequence, in the order they were recorded.</summary>
+    public Dictionary<int, string> WhatChanged { get; } = new();
+
+    /// <summary>Server copies applied, oldest first.</summary>
+    public List<AccountData> Applied { get; } = new();
+
+    /// <summary>Records a change as pending and returns its "whatChanged" text, sequence + ":" + reason.</summary>
+    public string Record(string reason)
+    {
+        Sequence++;
+        WhatChanged[Sequence] = reason;
+        return Sequence + ":" + reason;
+    }
+
+    public string GetWhatChangedString()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (sequence, reason) in WhatChanged) text.Append('{').Append(sequence).Append(':').Append(reason).Append('}');
+        return text.ToString();
+    }
+
+    public AccountData GetAccountData()
+    {
+        string deviceId = _values().DeviceId;
+        return new AccountData
+        {
+            clientData = new ClientData
+            {
+                deviceId = deviceId,
+                sequence = Sequence,
+                appVersion = EngineServices.Device.ApplicationVersion,
+                deviceInfo = DeviceInfo.GetDeviceInfo(deviceId),
+                player = new PlayerData { code = Code, name = _values().Name },
+            },
+            serverData = new ServerData { code = Code, token = Token },
+        };
+    }
+
+    public void SetAccountData(AccountData accountData)
+    {
+        if (accountData.clientData?.player == null || accountData.serverData == null) return;
+        Applied.Add(accountData);
+        _values().Name = accountData.clientData.player.name ?? "";
+        Code = accountData.serverData.code;
+        Token = accountData.serverData.token;
+        Sequence = accountData.clientData.sequence;
+    }
+
+    public void RemoveWhatChanged(int sequence) => WhatChanged.Remove(sequence);
+
+    public void ClearWhatChanged() => WhatChanged.Clear();
+}

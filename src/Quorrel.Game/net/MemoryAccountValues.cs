@@ -1,0 +1,8 @@
+namespace Quorrel.Game.Net;
+
+/// <summary>Account values held in memory only: nothing survives the run.</summary>
+public sealed class MemoryAccountValues : IAccountValues
+{
+    public string DeviceId { get; set; } = "";
+    public string Name { get; set; } = "";
+}

@@ -1,0 +1,48 @@
+using Quorrel.Engine.Core;
+using Quorrel.Game.Net;
+
+namespace BRNet;
+
+/// <summary>The server's answer to a session start, with its copy of the account.</summary>
+public sealed class SCInitSession : SCMessage
+{
+    public int type;
+    public const int TYPE_INVALID_TOKEN = -1;
+    public const int TYPE_OK = 0;
+    public const int TYPE_CREATE_NEW = 1;
+    public const int TYPE_NEED_UPDATE = 2;
+    public AccountData? account;
+
+    public override string GetEvent() => Events.SC_INIT_SESSION;
+
+    /// <summary>
+    /// Reconciles the local account with the server's copy: a new or updated account is applied;
+    /// an invalid token is forgotten and the session started again, pending changes kept; otherwise
+    /// the copy is applied only when it is newer. A reply missing a part it needs changes nothing.
+    /// </summary>
+    public override void OnData()
+    {
+        var sync = NetManager.Instance.Account;
+        if (type == TYPE_INVALID_TOKEN)
+        {
+            sync.Code = -1;
+            sync.Token = "";
+            NetManager.Instance.SendInitSession();
+            return;
+        }
+        var client = account?.clientData;
+        if (client == null)
+        {
+            Log.Warning("sc_init_session without the account's client data: ignored");
+            return;
+        }
+        bool apply = type == TYPE_CREATE_NEW || type == TYPE_NEED_UPDATE || client.sequence > sync.Sequence;
+        if (apply && client.player == null)
+        {
+            Log.Warning("sc_init_session without the account's player: ignored");
+            return;
+        }
+        if (apply) sync.SetAccountData(account!);
+        sync.ClearWhatChanged();
+    }
+}
