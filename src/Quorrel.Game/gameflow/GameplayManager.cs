@@ -3,6 +3,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Field;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.GameFlow;
 
@@ -87,9 +88,8 @@ public sealed partial class GameplayManager : IBoardHolderListener
 
     protected override void Start()
     {
-        var outside = GameFlowOutside.Current;
-        outside.PlayBGM();
-        outside.PlayExtensionClip(1);
+        SoundManager.Instance.PlayBGM();
+        SoundManager.Instance.PlayExtensionClip(1);
         if (!_exploseFromPoint) _exploseTimeEach = 0f;
         _waitForCheck = Wait.ForSeconds(_delayTimeCheck);
         boardHolderCenter?.SetManager(this);

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.GameFlow;
 
@@ -69,7 +70,7 @@ public sealed partial class GameplayManager
                 BlockTouch(boardHolderCenter);
                 break;
         }
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Chosen);
+        SoundManager.Instance.PlayClip(AudioType.Chosen);
         TakePiece(refer);
         PaintFinalHint();
     }
@@ -324,7 +325,7 @@ public sealed partial class GameplayManager
                 if (holder == null || !holder.Chosen || holder.Board == null) continue;
                 _boardRef = holder.Board;
                 _currentHolder = p;
-                GameFlowOutside.Current.PlayClip(GameFlowOutside.Chosen);
+                SoundManager.Instance.PlayClip(AudioType.Chosen);
                 TakePiece(holder.Board);
                 PaintFinalHint();
             }

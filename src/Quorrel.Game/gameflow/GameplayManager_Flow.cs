@@ -3,6 +3,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Field;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.GameFlow;
 
@@ -91,7 +92,7 @@ public sealed partial class GameplayManager
             return;
         }
 
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Spawn);
+        SoundManager.Instance.PlayClip(AudioType.Spawn);
         _configIndex.Clear();
         for (int i = 0; i < entries.Length && i < 3; i++) SetBoard(entries[i]);
         _holderRemain = entries.Length;
@@ -155,7 +156,7 @@ public sealed partial class GameplayManager
         _configIndex.Clear();
         _availableConfigs.Clear();
 
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Spawn);
+        SoundManager.Instance.PlayClip(AudioType.Spawn);
 
         if (_haveTutorial && field?.Tut != null)
         {
@@ -259,7 +260,7 @@ public sealed partial class GameplayManager
     {
         var outside = GameFlowOutside.Current;
         GameUnit.NUMBER_ROUND = 0;
-        outside.PlayClip(GameFlowOutside.Lose);
+        SoundManager.Instance.PlayClip(AudioType.Lose);
         if (field != null)
         {
             var cells = field.blocks;
@@ -317,7 +318,7 @@ public sealed partial class GameplayManager
     public void Replay()
     {
         if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || _checkRoutine != null) return;
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Click);
+        SoundManager.Instance.PlayClip(AudioType.Click);
         if (_boardRef != null) return;
         var unit = GameUnit.Instance;
         if (unit.SCORE <= 0 || unit.SCORE < unit.HIGH_SCORE)
@@ -382,7 +383,7 @@ public sealed partial class GameplayManager
         var unit = GameUnit.Instance;
         unit.COMBO = 0;
         var outside = GameFlowOutside.Current;
-        outside.PlayClip(GameFlowOutside.Click);
+        SoundManager.Instance.PlayClip(AudioType.Click);
         if (_boardRef != null) return;
         SaveStuff();
         outside.UpdateAccount(ReasonHome, unit.SCORE, unit.Progress, false);

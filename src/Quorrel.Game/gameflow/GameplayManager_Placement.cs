@@ -1,6 +1,7 @@
 using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.GameFlow;
 
@@ -65,7 +66,7 @@ public sealed partial class GameplayManager
             tile.Assign(cell.ThisTransform);
         }
 
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Place);
+        SoundManager.Instance.PlayClip(AudioType.Place);
         board.IsUsed = true;
 
         for (int i = _configIndex.Count - 1; i >= 0; i--)

@@ -3,19 +3,12 @@ using Quorrel.Engine.Core;
 namespace Quorrel.Game.GameFlow;
 
 /// <summary>
-/// The calls the game flow makes into the sound, the account synchronisation, the scene transitions
-/// and the home screen. <see cref="GameFlowOutside.Current"/> holds the one in use; tests put a
+/// The calls the game flow makes into the account synchronisation, the scene transitions and the
+/// home screen. <see cref="GameFlowOutside.Current"/> holds the one in use; tests put a
 /// recording one there and read back what play asked for, in order.
 /// </summary>
 public interface IGameFlowOutside
 {
-    void PlayBGM();
-
-    void PlayExtensionClip(int order);
-
-    /// <param name="audioType">An audio type: <see cref="GameFlowOutside.Click"/>, <see cref="GameFlowOutside.Spawn"/>, ...</param>
-    void PlayClip(int audioType);
-
     /// <summary>A game event for the account: "dead_game", "home" or "pause", with the score and the game it belongs to.</summary>
     void UpdateAccount(string whatChanged, int currentScore, GameProgress? gp, bool gameOver);
 

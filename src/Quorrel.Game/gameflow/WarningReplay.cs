@@ -1,6 +1,7 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Input;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.GameFlow;
 
@@ -49,7 +50,7 @@ public sealed class WarningReplay : Behaviour
     {
         if (_closing) return;
         _closing = true;
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Click);
+        SoundManager.Instance.PlayClip(AudioType.Click);
         anim?.PlayBackward();
         EngineTask.Run(TakeAction, "restart confirmation");
     }
@@ -67,7 +68,7 @@ public sealed class WarningReplay : Behaviour
     public void NeverMind()
     {
         if (_closing) return;
-        GameFlowOutside.Current.PlayClip(GameFlowOutside.Click);
+        SoundManager.Instance.PlayClip(AudioType.Click);
         OnTerminate();
     }
 
