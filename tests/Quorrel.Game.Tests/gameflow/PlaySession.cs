@@ -96,13 +96,25 @@ public sealed class PlaySession : IDisposable
         return new string(cells);
     }
 
+    /// <summary>Makes every piece the shape draw deals one of these shapes (the draw's index is clamped to the table).</summary>
+    public static void OnlyShapes(params BoardConfig[] shapes) => DataHandler.Instance.Data.boardConfigs = shapes;
+
     // ---- running ----
 
     /// <summary>Loads the start-up scene and steps until the game scene has built its field and dealt or resumed.</summary>
-    public void Start()
+    /// <param name="afterStartUp">Runs once the start-up objects exist, before the game scene starts (to swap the shape table, say).</param>
+    public void Start(Action? afterStartUp = null)
     {
         Host.Load(StartUpBuilder.SceneName);
-        Assert.True(Host.RunUntil(() => _scene != null && Exists(_scene.Controller) && _scene.Controller.HasStarted, 600),
+        afterStartUp?.Invoke();
+        // The stored records load on worker threads: frames go on while they do, for as long as it takes.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (_scene == null && DateTime.UtcNow < until)
+        {
+            Host.Step();
+            if (_scene == null) Thread.Sleep(1);
+        }
+        Assert.True(Host.RunUntil(() => _scene != null && Exists(_scene.Controller) && _scene.Controller.HasStarted, 120),
             "the game scene did not start");
         SettleDeal();
     }
