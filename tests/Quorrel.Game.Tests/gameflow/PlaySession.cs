@@ -105,6 +105,15 @@ public sealed class PlaySession : IDisposable
     /// <param name="afterStartUp">Runs once the start-up objects exist, before the game scene starts (to swap the shape table, say).</param>
     public void Start(Action? afterStartUp = null)
     {
+        LoadUntilGameScene(afterStartUp);
+        Assert.True(Host.RunUntil(() => _scene != null && Exists(_scene.Controller) && _scene.Controller.HasStarted, 120),
+            "the game scene did not start");
+        SettleDeal();
+    }
+
+    /// <summary>Loads the start-up scene and steps until the game scene is built (its start wait has begun).</summary>
+    public void LoadUntilGameScene(Action? afterStartUp = null)
+    {
         Host.Load(StartUpBuilder.SceneName);
         afterStartUp?.Invoke();
         // The stored records load on worker threads: frames go on while they do, for as long as it takes.
@@ -114,9 +123,7 @@ public sealed class PlaySession : IDisposable
             Host.Step();
             if (_scene == null) Thread.Sleep(1);
         }
-        Assert.True(Host.RunUntil(() => _scene != null && Exists(_scene.Controller) && _scene.Controller.HasStarted, 120),
-            "the game scene did not start");
-        SettleDeal();
+        Assert.True(_scene != null, "the game scene was not loaded");
     }
 
     private static bool Exists(EngineObject o) => EngineObject.Exists(o);
