@@ -25,7 +25,9 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => RegisterScenes(lift), scene, options);
+            // The game scene reads the stored game state as it starts: the start-up scene loads it first.
+            string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
+            DesktopHost.Run(_ => RegisterScenes(lift), first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -36,17 +38,25 @@ public static class Program
     }
 
     /// <summary>
-    /// The scenes of the program. It opens on the demo scene unless told otherwise; until the game
-    /// controller exists, the game scene runs the field demo.
+    /// The scenes of the program. It opens on the demo scene unless told otherwise. The game scene is
+    /// the game, reached through the start-up scene; with <see cref="LiftOption"/> it runs the field demo
+    /// instead, which lifts a piece by itself for screenshots.
     /// </summary>
     public static void RegisterScenes(bool liftOnStart)
     {
         DemoScene.Register();
+        StartUpBuilder.Register();
+        HomeStandIn.Register();
+        if (!liftOnStart)
+        {
+            GameplayBuilder.Register();
+            return;
+        }
         GameSceneBuilder.Register(objects =>
             new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
             {
                 d.Scene = objects;
-                d.LiftOnStart = liftOnStart;
+                d.LiftOnStart = true;
             }));
     }
 

@@ -19,16 +19,19 @@ public static class GameplayBuilder
 {
     public const int CornerButtonSize = 132;
 
-    /// <summary>Centre of a corner button from its top corner of the canvas.</summary>
-    public static readonly Vector2 CornerButtonInset = new(112f, 122f);
+    /// <summary>The centre of a corner button, from its corner of the canvas.</summary>
+    public static readonly Vector2 CornerButtonInset = new(150f, 160f);
 
     public const int CardWidth = 860;
-    public const int CardHeight = 760;
+    public const int CardHeight = 720;
     public const int PopupButtonWidth = 370;
     public const int PopupButtonHeight = 132;
     public const float BackdropAlpha = 0.6f;
     public const float PanelShowSeconds = 0.3f;
     public const int CanvasOrder = 20;
+
+    // Every element is placed by its centre.
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static readonly Color TitleInk = ArtColor("#2B1E3A");
     private static readonly Color BodyInk = ArtColor("#5A4E72");
@@ -78,13 +81,13 @@ public static class GameplayBuilder
     {
         const int size = CornerButtonSize;
         var rt = RectTransform.Create(name, canvas.Transform);
-        rt.Place(anchor, new Vector2(size, size), position);
+        rt.Place(anchor, new Vector2(size, size), position, Centre);
         var face = rt.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Square(size, ButtonTone.Navy, ButtonLook.Normal));
         int edge = ButtonArt.EdgeDepth(size);
         int iconSize = (int)(size * 0.56f);
         var iconRt = RectTransform.Create("Icon", rt.Transform);
         // The icon sits on the face, which stands above the darker edge at the bottom.
-        iconRt.Place(new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0f, edge / 2f));
+        iconRt.Place(new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0f, edge / 2f), Centre);
         iconRt.GameObject.AddComponent<Image>(i =>
         {
             i.Sprite = InterfaceSprites.Icon(icon, iconSize, Color.White);
@@ -118,7 +121,7 @@ public static class GameplayBuilder
         });
 
         var card = RectTransform.Create("Card", panel.Transform);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f));
+        card.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f), Centre);
         card.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Card(CardWidth, CardHeight));
         var anim = card.GameObject.AddComponent<ScaleTweenPlayer>(a =>
         {
@@ -130,24 +133,24 @@ public static class GameplayBuilder
         });
 
         var badge = RectTransform.Create("Badge", card.Transform);
-        badge.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
+        badge.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f), Centre);
         badge.GameObject.AddComponent<Image>(i =>
         {
             i.Sprite = InterfaceSprites.Square(150, ButtonTone.Orange, ButtonLook.Normal);
             i.RaycastTarget = false;
         });
         var badgeIcon = RectTransform.Create("Icon", badge.Transform);
-        badgeIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(88f, 88f), new Vector2(0f, ButtonArt.EdgeDepth(150) / 2f));
+        badgeIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(88f, 88f), new Vector2(0f, ButtonArt.EdgeDepth(150) / 2f), Centre);
         badgeIcon.GameObject.AddComponent<Image>(i =>
         {
             i.Sprite = InterfaceSprites.Icon(IconKind.Restart, 88, Color.White);
             i.RaycastTarget = false;
         });
 
-        Label(card, "Title", texts[0], 64f, TitleInk, new Vector2(0f, -270f), new Vector2(CardWidth - 80, 90));
-        Label(card, "Message", texts[1], 40f, BodyInk, new Vector2(0f, -400f), new Vector2(CardWidth - 120, 150));
+        Label(card, "Title", texts[0], 64f, TitleInk, new Vector2(0f, -265f), new Vector2(CardWidth - 80, 90));
+        Label(card, "Message", texts[1], 40f, BodyInk, new Vector2(0f, -380f), new Vector2(CardWidth - 120, 130));
 
-        float y = 110f;
+        float y = 110f;  // from the card's bottom to the buttons' centres
         float dx = (PopupButtonWidth + 36f) / 2f;
         var goAhead = PillButton(card, "GoAheadButton", texts[2], ButtonTone.Orange, new Vector2(-dx, y));
         var neverMind = PillButton(card, "NeverMindButton", texts[3], ButtonTone.Green, new Vector2(dx, y));
@@ -163,11 +166,11 @@ public static class GameplayBuilder
         return (warning, goAhead, neverMind);
     }
 
-    private static Button PillButton(RectTransform card, string name, string label, ButtonTone tone, Vector2 bottomPosition)
+    private static Button PillButton(RectTransform card, string name, string label, ButtonTone tone, Vector2 fromBottom)
     {
         int w = PopupButtonWidth, h = PopupButtonHeight;
         var rt = RectTransform.Create(name, card.Transform);
-        rt.Place(new Vector2(0.5f, 0f), new Vector2(w, h), bottomPosition);
+        rt.Place(new Vector2(0.5f, 0f), new Vector2(w, h), fromBottom, Centre);
         var face = rt.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Pill(w, h, tone, ButtonLook.Normal));
         var text = Label(rt, "Label", label, 46f, Color.White, new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f), new Vector2(w - 40, h - 20),
             anchor: new Vector2(0.5f, 0.5f));
@@ -188,7 +191,7 @@ public static class GameplayBuilder
         Vector2? anchor = null)
     {
         var rt = RectTransform.Create(name, parent.Transform);
-        rt.Place(anchor ?? new Vector2(0.5f, 1f), box, position);
+        rt.Place(anchor ?? new Vector2(0.5f, 1f), box, position, Centre);
         return rt.GameObject.AddComponent<Text>(t =>
         {
             t.Content = content;
