@@ -43,6 +43,9 @@ public sealed class FieldDemo : Behaviour, IBoardHolderListener
     public GameSceneObjects? Scene;
     public bool LiftOnStart;
 
+    /// <summary>With <see cref="LiftOnStart"/>: drop the lifted piece a second later, clearing its two rows.</summary>
+    public bool DropAfterLift;
+
     private readonly HashSet<int> _preview = new();
     private readonly HashSet<int> _columns = new();
     private readonly List<GameplayManager.AxisPoint> _lines = new();
@@ -83,6 +86,11 @@ public sealed class FieldDemo : Behaviour, IBoardHolderListener
         var target = board.GetCenterFromPoint(Field.GetPositionWithCoord((2, 0))) + LiftedShift;
         board.ThisTransform.Position = new Vector3(target, 0f);
         UpdateBoard(board, BoardHolderPosition.Center);
+        if (!DropAfterLift) yield break;
+        yield return Wait.ForSeconds(1f);
+        board.Holding = false;
+        holder.Chosen = false;
+        ReleaseHolder();
     }
 
     protected override void Update()
@@ -114,10 +122,11 @@ public sealed class FieldDemo : Behaviour, IBoardHolderListener
         _origin = origin;
         _preview.Clear();
         int gem = refer.Tiles.Count > 0 ? refer.Tiles[0].Index : 1;
-        ForEachCell(shape, origin, (index, _) => _preview.Add(index));
+        for (int k = 0; k < shape.config.Count; k++)
+            if (shape.config[k] == 1) _preview.Add(CellIndex(shape, origin, k));
         EraseExcept();
         refer.ChangeAllTileBackTo(AnimStage.Scared, true);
-        ForEachCell(shape, origin, (index, _) => Field.blocks[index].Paint(gem));
+        foreach (int index in _preview) Field.blocks[index].Paint(gem);
         ExciteCompletedLines(refer, shape, origin, gem);
     }
 
@@ -141,15 +150,16 @@ public sealed class FieldDemo : Behaviour, IBoardHolderListener
         var shape = board.Config!;
         int gem = board.Tiles.Count > 0 ? board.Tiles[0].Index : 1;
         int t = 0;
-        ForEachCell(shape, origin, (index, _) =>
+        for (int k = 0; k < shape.config.Count; k++)
         {
-            var cell = Field.blocks[index];
+            if (shape.config[k] != 1) continue;
+            var cell = Field.blocks[CellIndex(shape, origin, k)];
             var tile = board.Tiles[t++];
             cell.ResetCode();
             cell.Code = 1;
             cell.Tile = tile;
             tile.Assign(cell.ThisTransform);
-        });
+        }
         board.IsUsed = true;
         _preview.Clear();
         EraseExcept();
@@ -240,9 +250,6 @@ public sealed class FieldDemo : Behaviour, IBoardHolderListener
         for (int i = 0; i < 3; i++) Scene!.Holder((BoardHolderPosition)i).PreventTouch = false;
     }
 
-    private static void ForEachCell(BoardConfig shape, (int x, int y) origin, Action<int, int> visit)
-    {
-        for (int k = 0; k < shape.config.Count; k++)
-            if (shape.config[k] == 1) visit(Helper.Convert2Index(origin.x + k % shape.numberOfCols, origin.y + k / shape.numberOfCols), k);
-    }
+    private static int CellIndex(BoardConfig shape, (int x, int y) origin, int k) =>
+        Helper.Convert2Index(origin.x + k % shape.numberOfCols, origin.y + k / shape.numberOfCols);
 }

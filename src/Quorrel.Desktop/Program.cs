@@ -9,12 +9,13 @@ public static class Program
 {
     public const string SceneOption = "--scene";
     public const string LiftOption = "--lift";
+    public const string DropOption = "--drop";
 
     public static int Main(string[] args)
     {
-        if (!TrySplitArgs(args, out string scene, out bool lift, out var hostArgs, out string? error))
+        if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption}]");
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -27,7 +28,7 @@ public static class Program
         {
             // The game scene reads the stored game state as it starts: the start-up scene loads it first.
             string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
-            DesktopHost.Run(_ => RegisterScenes(lift), first, options);
+            DesktopHost.Run(_ => RegisterScenes(lift, drop), first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -42,7 +43,7 @@ public static class Program
     /// the game, reached through the start-up scene; with <see cref="LiftOption"/> it runs the field demo
     /// instead, which lifts a piece by itself for screenshots.
     /// </summary>
-    public static void RegisterScenes(bool liftOnStart)
+    public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
         StartUpBuilder.Register();
@@ -57,14 +58,16 @@ public static class Program
             {
                 d.Scene = objects;
                 d.LiftOnStart = true;
+                d.DropAfterLift = dropAfterLift;
             }));
     }
 
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
-    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out List<string> rest, out string? error)
+    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
     {
         scene = DemoScene.Name;
         lift = false;
+        drop = false;
         rest = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -82,6 +85,9 @@ public static class Program
                     break;
                 case LiftOption:
                     lift = true;
+                    break;
+                case DropOption:
+                    drop = true;
                     break;
                 default:
                     rest.Add(args[i]);

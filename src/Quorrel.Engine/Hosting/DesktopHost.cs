@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Input;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Sdk;
 
 namespace Quorrel.Engine.Hosting;
 
@@ -33,6 +34,7 @@ public sealed class DesktopHost : Game
     private RenderTarget2D? _layout;
     private SpriteBatch? _blit;
     private AppLifecycle? _lifecycle;
+    private DesktopAdOverlay? _adOverlay;
     private int _lastWheel;
     private bool _finishing;
     private bool _screenshotSaved;
@@ -225,12 +227,25 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            AttachAdOverlay();
             FeedInput();
             Runtime.Step();
         }
         FramesRun++;
         if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) _finishing = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// The desktop ad SDK draws its banner and interstitial card only where there is a window, so the host
+    /// gives it an overlay, and a new one whenever the game installs another SDK set (or the old overlay is gone).
+    /// </summary>
+    private void AttachAdOverlay()
+    {
+        if (EngineServices.Ads is not DesktopAdMediation ads) return;
+        if (EngineObject.Exists(_adOverlay) && _adOverlay!.Ads == ads) return;
+        if (EngineObject.Exists(_adOverlay)) EngineObject.Destroy(_adOverlay!.GameObject);
+        _adOverlay = DesktopAdOverlay.Attach(ads);
     }
 
     private bool IsWindowShown()

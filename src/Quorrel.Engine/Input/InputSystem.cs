@@ -17,6 +17,8 @@ public sealed class InputSystem
     private readonly HashSet<Keys> _keysLastFrame = new();
     private readonly HashSet<Keys> _keysNow = new();
     private readonly List<char> _text = new();
+    private readonly HashSet<Keys> _swallowed = new();
+    private readonly List<Keys> _released = new();
     private bool _heldLastFrame;
     private IPointerTarget? _pressed;
     private IPointerTarget? _hovered;
@@ -49,6 +51,14 @@ public sealed class InputSystem
 
     /// <summary>When false nothing is routed (the fader blocks input during scene changes, for instance).</summary>
     public bool RoutingEnabled { get; set; } = true;
+
+    /// <summary>
+    /// While set, held keys and typed text reach nobody through this system: something modal over the
+    /// game (the desktop ad card) owns the keyboard and reads <see cref="Raw"/> itself. A key still held
+    /// when the capture ends stays hidden until it is released, so the key that closed the modal is not
+    /// taken by the game as a fresh press.
+    /// </summary>
+    public bool KeyboardCaptured { get; set; }
 
     public void Register(IPointerTarget target)
     {
@@ -94,9 +104,18 @@ public sealed class InputSystem
         _keysLastFrame.Clear();
         foreach (var k in _keysNow) _keysLastFrame.Add(k);
         _keysNow.Clear();
-        foreach (var k in Raw.KeysHeld) _keysNow.Add(k);
         _text.Clear();
-        _text.AddRange(Raw.Text);
+        if (KeyboardCaptured)
+        {
+            foreach (var k in Raw.KeysHeld) _swallowed.Add(k);
+        }
+        else
+        {
+            ForgetReleasedSwallowedKeys();
+            foreach (var k in Raw.KeysHeld)
+                if (!_swallowed.Contains(k)) _keysNow.Add(k);
+            _text.AddRange(Raw.Text);
+        }
         Raw.Text.Clear();
         Wheel = Raw.Wheel;
         Raw.Wheel = 0;
@@ -141,6 +160,15 @@ public sealed class InputSystem
             Send<IPointerUpHandler>(target, static (h, ev) => h.OnPointerUp(ev), e);
             if (over == target) Send<IPointerClickHandler>(target, static (h, ev) => h.OnPointerClick(ev), e);
         }
+    }
+
+    private void ForgetReleasedSwallowedKeys()
+    {
+        if (_swallowed.Count == 0) return;
+        _released.Clear();
+        foreach (var k in _swallowed)
+            if (!Raw.KeysHeld.Contains(k)) _released.Add(k);
+        for (int i = 0; i < _released.Count; i++) _swallowed.Remove(_released[i]);
     }
 
     private static readonly List<Component> Scratch = new();

@@ -4,9 +4,9 @@ namespace Quorrel.Engine.Sdk;
 
 /// <summary>
 /// Ad mediation on the desktop: house ads only. Every load succeeds on the next frame. A shown
-/// interstitial is a card that the overlay subscribed to <see cref="InterstitialOpened"/> draws and
-/// closes with <see cref="CloseInterstitial"/>; with no overlay attached it closes at once, so the
-/// game's reload-after-close still runs. The banner's state is read by whoever draws it.
+/// interstitial is a card that the <see cref="DesktopAdOverlay"/> (subscribed to <see cref="InterstitialOpened"/>)
+/// draws and closes with <see cref="CloseInterstitial"/>; with no overlay attached (headless runs) it closes
+/// at once, so the game's reload-after-close still runs. The overlay also draws the banner from its state here.
 /// </summary>
 public sealed class DesktopAdMediation : DesktopService, IAdMediation
 {

@@ -6,8 +6,9 @@ namespace Quorrel.Engine.Sdk;
 
 /// <summary>
 /// The desktop set installed by <see cref="EngineServices.UseDesktop"/>: the SDKs trace to one
-/// file in the data folder, the device facts keep their advertising id there. Sockets and HTTP are
-/// the real ones; disposing the set ends every connection it made.
+/// file in the data folder, the device facts keep their advertising id there and the notifications
+/// their schedule. The ads draw only when a window host attaches a <see cref="DesktopAdOverlay"/>.
+/// Sockets and HTTP are the real ones; disposing the set ends every connection it made.
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class DesktopServices : IDisposable
         Ads = new DesktopAdMediation(Trace);
         Analytics = new DesktopAnalytics(Trace);
         Attribution = new DesktopAttribution(Trace);
-        Notifications = new DesktopLocalNotifications(Trace);
+        Notifications = new DesktopLocalNotifications(Trace, dataFolder, new NotifySendNotifier(new SystemProcessRunner()));
         Social = new DesktopSocialNetwork(Trace);
         RemoteConfig = new DesktopRemoteConfig(Trace);
         Device = new DesktopDeviceFacts(dataFolder);
@@ -37,6 +38,7 @@ public sealed class DesktopServices : IDisposable
 
     public void Dispose()
     {
+        Notifications.Dispose();
         Trace.Dispose();
         Sockets.Dispose();
         Http.Dispose();

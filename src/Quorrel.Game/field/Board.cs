@@ -61,6 +61,19 @@ public sealed class Board : Behaviour, ISavedPiece
 
     private void Deal(BoardConfig? config, int gemIndex)
     {
+        // Shapes and gems also come from saved rounds, records and other players' records: one the
+        // layout, the fit test or the anchor mapping cannot handle leaves the piece empty instead.
+        if (!Helper.IsValidPiece(config, gemIndex))
+        {
+            Log.Warning($"{Name}: refused to deal a piece that is no valid shape in a gem 1..8");
+            Config = null;
+            Tiles.Clear();
+            Code = "";
+            IsUsed = false;
+            SafeToUse = true;
+            Holding = false;
+            return;
+        }
         Config = config;
         IsUsed = false;
         SafeToUse = false;

@@ -73,7 +73,7 @@ public sealed class ComboBanner : Behaviour, IScreenDrawable
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         var half = _measured * s / 2f;
         var topLeft = centre - new Vector2(half.X * cos - half.Y * sin, half.X * sin + half.Y * cos);
-        var effect = new TextEffect(WithAlpha(outline, alpha), 7f * s, new Color(0, 0, 0, (int)(120 * alpha)), new Vector2(0f, 8f * s));
+        var effect = new TextEffect(WithAlpha(outline, alpha), 9f * s, new Color(0, 0, 0, (int)(120 * alpha)), new Vector2(0f, 8f * s));
         renderer.DrawText(word, fontSize, topLeft, WithAlpha(fill, alpha), angle, new Vector2(s, s), effect);
     }
 

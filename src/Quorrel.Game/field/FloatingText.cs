@@ -14,7 +14,7 @@ public sealed class FloatingText : Behaviour, IScreenDrawable
     public Vector3 anchor;
     public float rise = 1.3f;
     public float duration = 0.8f;
-    public float fontSize = 96f;
+    public float fontSize = 104f;
     public Color fill = Color.White;
     public Color outline = new(0x6E, 0x4F, 0xD6);
     public int sortingOrder = 50;
@@ -67,7 +67,7 @@ public sealed class FloatingText : Behaviour, IScreenDrawable
         float k = cam.PixelsPerUnit / 100f * pop;
         var centre = cam.WorldToScreenPoint(anchor + new Vector3(0f, rise * up, 0f));
         var topLeft = new Vector2(centre.X - _measured.X * k / 2f, centre.Y - _measured.Y * k / 2f);
-        var effect = new TextEffect(WithAlpha(outline, alpha), 5f * k, new Color(0, 0, 0, (int)(110 * alpha)), new Vector2(0f, 6f * k));
+        var effect = new TextEffect(WithAlpha(outline, alpha), 7f * k, new Color(0, 0, 0, (int)(110 * alpha)), new Vector2(0f, 6f * k));
         renderer.DrawText(_text, fontSize, topLeft, WithAlpha(fill, alpha), 0f, new Vector2(k, k), effect);
     }
 

@@ -90,6 +90,8 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
     /// <summary>Raised once, when the stored state has been loaded.</summary>
     public static event Action? LoadedData;
 
+    internal static void RaiseLoadedData() => LoadedData?.Invoke();
+
     static GameUnit() => GameStatics.Register(static () =>
     {
         NUMBER_ROUND = 0;
@@ -217,7 +219,7 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
         await Task.WhenAll(backup, unfinished, highest, weekly);
 
         NUMBER_ROUND = progress.length / 3;
-        LoadedData?.Invoke();
+        RaiseLoadedData();
     }
 
     private static Task<bool> LoadIfStored<T>(string key, T record) where T : class =>

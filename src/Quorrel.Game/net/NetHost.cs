@@ -6,6 +6,8 @@ using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 
+using Quorrel.Game.GameFlow;
+
 namespace Quorrel.Game.Net;
 
 /// <summary>
@@ -26,13 +28,13 @@ public sealed class NetHost : PersistentSingleton<NetHost>
         base.Awake();
         // A later copy destroys itself in the base hook; only the one host listens.
         if (_instance != this) return;
-        LoadedDataSignal.LoadedData += OnLoadedData;
+        GameUnit.LoadedData += OnLoadedData;
         _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) LoadedDataSignal.LoadedData -= OnLoadedData;
+        if (_subscribed) GameUnit.LoadedData -= OnLoadedData;
         _subscribed = false;
     }
 

@@ -134,19 +134,32 @@ public static class GameSceneBuilder
 
     private static ObjectFactory BuildFactory()
     {
-        var go = new GameObject("ObjectFactory");
-        return go.AddComponent<ObjectFactory>(f =>
+        // The factory lives for the whole run: a later load of the scene keeps the first one (a copy
+        // placed now would destroy itself), and fills in what it lacks if it was made on demand.
+        if (ObjectFactory.HasInstance)
         {
-            f.tileTemplate = new TileTemplate { overlay = SpriteBook.Overlay };
-            f.blockTemplate = new BlockTemplate
-            {
-                cell = SpriteBook.EmptyCell,
-                hint = SpriteBook.HintRing,
-                cellOrder = FieldLayout.CellOrder,
-                markOrder = FieldLayout.ShadowOrder,
-            };
+            var kept = ObjectFactory.Instance;
+            if (kept.tileTemplate == null || kept.blockTemplate == null || kept.assetData.Length == 0) SetUp(kept);
+            return kept;
+        }
+        return new GameObject("ObjectFactory").AddComponent<ObjectFactory>(SetUp);
+    }
+
+    private static void SetUp(ObjectFactory f)
+    {
+        f.tileTemplate ??= new TileTemplate { overlay = SpriteBook.Overlay };
+        f.blockTemplate ??= new BlockTemplate
+        {
+            cell = SpriteBook.EmptyCell,
+            hint = SpriteBook.HintRing,
+            cellOrder = FieldLayout.CellOrder,
+            markOrder = FieldLayout.ShadowOrder,
+        };
+        if (f.assetData.Length == 0)
+        {
             f.assetData = TileSkins.Create();
-        });
+            f._assetLen = -1;
+        }
     }
 
     private static BoardHolder BuildSlot(BoardHolderPosition position, Camera camera, SpriteRenderer panel)

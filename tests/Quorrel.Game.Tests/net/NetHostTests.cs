@@ -7,6 +7,8 @@ using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Net;
 
+using Quorrel.Game.GameFlow;
+
 namespace Quorrel.Game.Tests.Net;
 
 [Collection("game")]
@@ -36,14 +38,14 @@ public sealed class NetHostTests : IDisposable
         // A copy in a later scene destroys itself and must not start a second connection.
         new GameObject("copy").AddComponent<NetHost>();
         _host.Step();
-        LoadedDataSignal.Raise();
+        GameUnit.RaiseLoadedData();
         Assert.Single(Sockets.Created);
         Assert.Equal(1, Sockets.Last.ConnectRequests);
 
         NetManager.Destroy();
         EngineObject.Destroy(host.GameObject);
         _host.Step();
-        LoadedDataSignal.Raise();
+        GameUnit.RaiseLoadedData();
         Assert.Single(Sockets.Created);
     }
 

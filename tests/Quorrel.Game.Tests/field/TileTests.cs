@@ -1,0 +1,234 @@
+using Microsoft.Xna.Framework;
+using Quorrel.Engine.Animation;
+using Quorrel.Engine.Core;
+using Quorrel.Game.Base;
+using Quorrel.Game.Content.Art;
+using Quorrel.Game.Field;
+
+namespace Quorrel.Game.Tests.Field;
+
+[Collection("game")]
+public sealed class TileTests : IDisposable
+{
+    private readonly FieldScene _scene = new("2" + new string('0', 63));
+
+    public TileTests() => _scene.Generate();
+
+    public void Dispose() => _scene.Dispose();
+
+    private Tile NewTile(int gem, Transform? parent = null)
+    {
+        var tile = ObjectFactory.Instance.GenTile(parent ?? _scene.Cell(4, 4).Transform);
+        tile.SetTileVisualize(gem);
+        _scene.Host.Step(); // it starts: its idle period is drawn
+        return tile;
+    }
+
+    private static int FramesOf(float seconds) => (int)MathF.Ceiling(seconds / Global.DELTA_TIME - 1e-4f);
+
+    [Fact]
+    public void SetTileVisualize_ShowsTheGemsSkinCalmAtRestOrder()
+    {
+        var tile = NewTile(6);
+        Assert.Equal(6, tile.Index);
+        Assert.True(tile._skeletonObject!.ActiveSelf);
+        Assert.Same(ObjectFactory.Instance.assetData[5], tile._skeletonAnimation!.SkeletonData);
+        Assert.Equal(("emo3", true, Tile.OrderRest), (tile.AnimationName, tile.AnimationLoops, tile.SortingOrder));
+        Assert.Same(SpriteBook.Body(6), tile._meshRenderer!.BodySprite);
+        Assert.Equal(1.2f, tile.Width);
+        Assert.InRange(tile._timeGap, 5f, 8f);
+        Assert.Equal(tile._timeGap, tile._timer);
+    }
+
+    [Fact]
+    public void Moods_FollowALiftAFlightBackAndALanding()
+    {
+        var board = _scene.Objects.Center.Board!;
+        _scene.Objects.Center.SetUpBoard(new BoardConfig(1, 1, 1), 3);
+        _scene.Host.Step();
+        var tile = board.Tiles[0];
+
+        board.Activate();
+        Assert.Equal(("emo1", true, Tile.OrderLifted), (tile.AnimationName, tile.AnimationLoops, tile.SortingOrder));
+        Assert.Equal(new Vector2(0.95f, 0.95f), new Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y));
+        tile.SetAnim(AnimStage.Excited, true);
+        board.Back();
+        // Back plays the calm loop but keeps the mood set last.
+        Assert.Equal(("emo3", Tile.OrderBack, AnimStage.Excited), (tile.AnimationName, tile.SortingOrder, tile._currentAnim));
+
+        board.Activate();
+        var cell = _scene.Cell(6, 6);
+        tile.Assign(cell.Transform);
+        Assert.Same(cell.Transform, tile.Transform.Parent);
+        Assert.Equal(("emo3", false, Tile.OrderRest), (tile.AnimationName, tile.AnimationLoops, tile.SortingOrder));
+        Assert.True(tile._canRewind && tile._isChanged);
+        _scene.Host.Step(5);
+        Assert.Equal(Vector3.Zero, tile.Transform.LocalPosition);
+        Assert.Equal(1f, tile.Transform.LocalScale.X, 4); // full scale although it was lifted at 0.95
+    }
+
+    [Fact]
+    public void SetAnim_WithTheMoodItHasLeavesTheRunningAnimationAlone()
+    {
+        var tile = NewTile(1);
+        tile.ShowMe();
+        _scene.Host.Step(10);
+        float time = tile._skeletonAnimation!.TrackTime;
+        tile.SetAnim(AnimStage.Scared, true);
+        Assert.Equal(time, tile._skeletonAnimation.TrackTime);
+        tile.SetAnim(AnimStage.Excited, true);
+        Assert.Equal(("emo4", 0f), (tile.AnimationName, tile._skeletonAnimation.TrackTime));
+    }
+
+    [Fact]
+    public void IdleTick_FidgetsOncePerPeriodCountedInFixedSteps()
+    {
+        var tile = _scene.Cell(0, 0).Tile!;
+        Assert.Equal("emo2", tile.AnimationName); // built in a cell: a fidget at once, then the countdown
+        tile._timeGap = tile._timer = 5f;
+        int period = FramesOf(5f); // 300 frames of 0.0167 s, whatever the frame time
+        Assert.Equal(300, period);
+        _scene.Host.StepSeconds(2f);             // game time passes without ticks: the countdown stands
+        Assert.Equal(tile._timeGap, tile._timer);
+
+        for (int i = 1; i < period; i++) _scene.Field.UpdateField();
+        _scene.Host.StepSeconds(TileSkinsFidget + 0.1f); // the first fidget is over and holds its last pose
+        Assert.True(tile._skeletonAnimation!.IsComplete);
+        _scene.Field.UpdateField();
+        Assert.Equal(("emo2", false, 0f), (tile.AnimationName, tile.AnimationLoops, tile._skeletonAnimation.TrackTime));
+        Assert.Equal(tile._timeGap, tile._timer);
+    }
+
+    private const float TileSkinsFidget = Quorrel.Game.Content.TileSkins.FidgetDuration;
+
+    [Fact]
+    public void IdleTick_StandsWhileExcitedAndRestartsFromTheFullPeriodOnCalmingDown()
+    {
+        var tile = _scene.Cell(0, 0).Tile!;
+        for (int i = 0; i < 100; i++) _scene.Field.UpdateField();
+        float left = tile._timer;
+
+        tile.SetFrameHint(5);
+        Assert.Equal(("emo4", true), (tile.AnimationName, tile.AnimationLoops));
+        Assert.Same(SpriteBook.Body(5), tile._meshRenderer!.BodySprite); // the held piece's colour
+        for (int i = 0; i < 1000; i++) _scene.Field.UpdateField();
+        Assert.Equal(left, tile._timer);
+
+        tile.SetFrameHint(Global.DEFAULT_TILE_INDEX);
+        Assert.Equal(("emo3", false), (tile.AnimationName, tile.AnimationLoops));
+        Assert.Same(SpriteBook.Body(2), tile._meshRenderer.BodySprite);
+        Assert.Equal(tile._timeGap, tile._timer);
+        Assert.True(tile._canRewind);
+    }
+
+    [Fact]
+    public void SetFrameHint_CalmDownOnAPlacedTileThatWasNeverExcitedDoesNothing()
+    {
+        var tile = NewTile(4);
+        tile.Assign(_scene.Cell(5, 5).Transform);
+        for (int i = 0; i < 50; i++) tile.RewindAnimation();
+        float left = tile._timer;
+        tile.SetFrameHint(-1);
+        Assert.Equal(("emo3", left), (tile.AnimationName, tile._timer));
+
+        // A tile built in a cell was never calmed: its first calm-down plays once and restarts the count.
+        var built = _scene.Cell(0, 0).Tile!;
+        built.RewindAnimation();
+        built.SetFrameHint(-1);
+        Assert.Equal(("emo3", false, built._timeGap), (built.AnimationName, built.AnimationLoops, built._timer));
+    }
+
+    [Fact]
+    public void Freeze_GreysTheTileDeadForGood()
+    {
+        var tile = _scene.Cell(0, 0).Tile!;
+        tile.Freeze();
+        Assert.Equal(("emo0", Tile.GreyAlpha), (tile.AnimationName, MathF.Round(tile.OverlayAlpha, 2)));
+        _scene.Host.StepSeconds(1f);
+        Assert.Same(SpriteBook.DeadBody, tile._meshRenderer!.BodySprite);
+        Assert.Same(SpriteBook.EyesCross, tile._meshRenderer.EyesSprite);
+        for (int i = 0; i < 1000; i++) _scene.Field.UpdateField();
+        Assert.Equal(tile._timeGap, tile._timer);
+        Assert.Equal("emo0", tile.AnimationName);
+    }
+
+    [Fact]
+    public void Moods_EndPlayedOnceInTheirRestingLook()
+    {
+        var tile = NewTile(3);
+        foreach (var (stage, eyes) in new[] { (AnimStage.Err, SpriteBook.EyesOpen), (AnimStage.None, SpriteBook.EyesOpen), (AnimStage.Death, SpriteBook.EyesCross) })
+        {
+            TileSkeletonAnimation.PlayAnimation(tile._skeletonAnimation, stage, false);
+            _scene.Host.StepSeconds(3.5f);
+            Assert.Same(eyes, tile._meshRenderer!.EyesSprite);
+            var rig = tile._skeletonObject!.Transform;
+            Assert.Equal(Vector3.Zero, rig.LocalPosition);
+            Assert.Equal(0f, rig.LocalRotation, 3);
+        }
+    }
+
+    [Fact]
+    public void TileSkeletonAnimation_NamesTheFiveMoodsAndDisablePlaysTheDeadOne()
+    {
+        var names = Enum.GetValues<AnimStage>().Select(TileSkeletonAnimation.AnimationName);
+        Assert.Equal(new[] { "emo3", "emo1", "emo3", "emo4", "emo2", "emo0" }, names);
+        var tile = NewTile(2);
+        TileSkeletonAnimation.PlayAnimation(tile._skeletonAnimation, (AnimStage)6, true);
+        Assert.Null(tile.AnimationName);
+        TileSkeletonAnimation.PlayAnimation(null, AnimStage.Happy, true);
+
+        TileSkeletonAnimation.Disable(tile._skeletonAnimation);
+        Assert.Equal(("emo0", false), (tile.AnimationName, tile.AnimationLoops));
+        Assert.False(Log.Contains("not found", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void EveryGemSkin_HasTheFiveMoodsAndItsOwnBody()
+    {
+        var skins = ObjectFactory.Instance.assetData;
+        Assert.Equal(8, skins.Length);
+        for (int g = 1; g <= 8; g++)
+        {
+            var skin = skins[g - 1];
+            foreach (var mood in new[] { "emo0", "emo1", "emo2", "emo3", "emo4" }) Assert.NotNull(skin.FindAnimation(mood));
+            Assert.Equal(SpriteBook.BodyName(g), skin.SetupPose(skin.PartIndex(TileSkeletonRenderer.BodyPart)).Picture);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(100, 7)]
+    public void GetAssetIn_ClampsToTheTable(int index, int entry)
+    {
+        Assert.Same(ObjectFactory.Instance.assetData[entry], ObjectFactory.Instance.GetAssetIn(index));
+    }
+
+    [Fact]
+    public void GetAssetIn_OfAnEmptyTableGivesNone_AndTheTileShowsNoSkin()
+    {
+        var factory = ObjectFactory.Instance;
+        factory.assetData = Array.Empty<SkeletonData>();
+        factory._assetLen = -1;
+        Assert.Null(factory.GetAssetIn(2));
+        var tile = NewTile(2);
+        Assert.Null(tile.AnimationName);
+    }
+
+    [Fact]
+    public void SelfDestroy_BurstsWhereTheTileIsAfterTheDelay_UnlessItWentMeanwhile()
+    {
+        var kept = NewTile(1, _scene.Cell(2, 2).Transform);
+        var gone = NewTile(1, _scene.Cell(6, 2).Transform);
+        kept.SelfDestroy(0.1f, 1);
+        gone.SelfDestroy(0.1f, 1);
+        gone.DestroyInstantly();
+        _scene.Host.Step(7);
+        var ring = _scene.Objects.Pools.cutePoolObj;
+        Assert.False(EngineObject.Exists(kept));
+        Assert.True(ring[0]!.GameObject.ActiveSelf);
+        Assert.False(ring[1]!.GameObject.ActiveSelf);
+        Assert.Equal(_scene.CellCentre(2, 2).X, ring[0]!.Position.X, 4);
+    }
+}
