@@ -5,6 +5,7 @@ using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Net;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
 
@@ -254,6 +255,24 @@ public sealed class RestartHomePauseTests
 
         Assert.Equal("pause", Assert.Single(s.Outside.AccountUpdates).Reason);
         AssertSaved(s, 8);
+    }
+
+    [Fact]
+    public void HomeAndPause_ReachTheAccountAsPendingChanges()
+    {
+        using var s = new PlaySession();
+        GameFlowOutside.Current = new BuiltInGameFlowOutside();
+        PlaySession.StoreGame(SomeField, "122155|21233|31113", 3, Game(2), record: 50);
+        s.Start();
+
+        s.Host.GoToBackground();
+        s.Host.ComeBack();
+        s.TapHome();
+
+        string pending = AccountManager.Instance.GetWhatChangedString();
+        Assert.Matches(@"^\{\d+:pause\}\{\d+:home\}$", pending);
+        Assert.True(s.Host.RunUntil(() => s.IsHome, 30));
+        Assert.True(GameFlowOutside.OutFromGameplay);
     }
 
     private static void AssertSaved(PlaySession s, int score)
