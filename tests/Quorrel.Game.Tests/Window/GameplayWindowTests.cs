@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework;
-using Quorrel.Desktop;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Rendering;
@@ -9,6 +8,7 @@ using Quorrel.Game.Content.Art;
 using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
+using Quorrel.Game.Screens;
 using Quorrel.Game.Tests.GameFlow;
 
 namespace Quorrel.Game.Tests.Window;
@@ -43,7 +43,7 @@ public class GameplayWindowTests
     private static string UniqueTitle() => "Quorrel play " + Guid.NewGuid().ToString("N");
 
     [DisplayFact(NeedsXdotool = true)]
-    public void SavedGame_PlayedWithTheMouseToGameOver_ShowsTheTilesLandTheFieldDieAndHomeFollow()
+    public void SavedGame_PlayedWithTheMouseToGameOver_ShowsTheTilesLandTheFieldDieAndTheHomeScreenFollow()
     {
         string folder = Directory.CreateTempSubdirectory("quorrel-window-").FullName;
         string? shots = Environment.GetEnvironmentVariable("QUORREL_SHOTS");
@@ -65,8 +65,7 @@ public class GameplayWindowTests
             TestWindow.Run(_ =>
             {
                 StartUpBuilder.Register(withSound: false);
-                GameplayBuilder.Register(o => scene = o);
-                HomeStandIn.Register();
+                GameRegistry.RegisterAll(onPlayBuilt: o => scene = o);
             }, StartUpBuilder.SceneName, (host, n) =>
             {
                 if (wait > 0)
@@ -130,7 +129,7 @@ public class GameplayWindowTests
                         Keep(host, shots, frames, "game-over");
                         state = 7;
                         break;
-                    case 7 when GameObject.Find("PlayButton") != null:
+                    case 7 when EngineObject.FindObjectOfType<UIGameOver>() != null:
                         wait = 10;
                         state = 8;
                         break;
@@ -165,9 +164,8 @@ public class GameplayWindowTests
             Assert.True(Share(frame, corner, IsGrey) > 0.5f, "the square died with the field");
             Assert.True(Share(frame, some, IsGrey) > 0.5f, "the dead field is grey");
         }
-        // Home followed: no field panel, the green play button in the middle.
-        Assert.True(Share(home, cell44, IsEmptyCell) < 0.05f);
-        Assert.True(home.Count(new Rectangle(Width / 2 - 60, Height / 2 + 40, 120, 40), c => Near(c, ButtonArt.Colours(ButtonTone.Green).Bottom, 70)) > 800);
+        // The home screen followed: the field is gone.
+        Assert.True(Share(home, cell44, IsEmptyCell) < 0.05f, "the field is gone");
     }
 
     [DisplayFact(NeedsXdotool = true)]
@@ -190,7 +188,7 @@ public class GameplayWindowTests
             TestWindow.Run(_ =>
             {
                 StartUpBuilder.Register(withSound: false);
-                GameplayBuilder.Register(o => scene = o);
+                GameRegistry.RegisterAll(onPlayBuilt: o => scene = o);
             }, StartUpBuilder.SceneName, (host, n) =>
             {
                 if (wait > 0)

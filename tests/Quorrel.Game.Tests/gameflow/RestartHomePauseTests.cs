@@ -258,12 +258,13 @@ public sealed class RestartHomePauseTests
     }
 
     [Fact]
-    public void HomeAndPause_ReachTheAccountAsPendingChanges()
+    public void HomeAndPause_ReachTheAccountAndTheHomeScreenThroughTheirOwnCalls()
     {
         using var s = new PlaySession();
         GameFlowOutside.Current = new BuiltInGameFlowOutside();
         PlaySession.StoreGame(SomeField, "122155|21233|31113", 3, Game(2), record: 50);
         s.Start();
+        Quorrel.Game.Screens.UIGameOver.OUT_FROM_GAMEPLAY = false;
 
         s.Host.GoToBackground();
         s.Host.ComeBack();
@@ -272,7 +273,7 @@ public sealed class RestartHomePauseTests
         string pending = AccountManager.Instance.GetWhatChangedString();
         Assert.Matches(@"^\{\d+:pause\}\{\d+:home\}$", pending);
         Assert.True(s.Host.RunUntil(() => s.IsHome, 30));
-        Assert.True(GameFlowOutside.OutFromGameplay);
+        Assert.True(Quorrel.Game.Screens.UIGameOver.OUT_FROM_GAMEPLAY);
     }
 
     private static void AssertSaved(PlaySession s, int score)
