@@ -4,6 +4,7 @@ using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Base;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
@@ -42,7 +43,7 @@ public static partial class RankingPanelBuilder
     /// <summary>
     /// Builds the panel, hidden, under <paramref name="parent"/>. Its warnings go to
     /// <paramref name="toast"/>. <paramref name="registerPanel"/> builds the registration panel under
-    /// the object it is given and returns it; without it an empty hidden object takes its place.
+    /// the panel's object it is given and returns it; by default the home scene's own.
     /// </summary>
     public static UIRanking Create(Transform parent, IToast? toast = null, Func<Transform, GameObject>? registerPanel = null)
     {
@@ -72,7 +73,7 @@ public static partial class RankingPanelBuilder
 
         var record = BuildRecordLoading(card);
         var guide = BuildGuide(card);
-        var register = registerPanel?.Invoke(popup.Transform) ?? Fill("UIRegister", popup.Transform).GameObject;
+        var register = registerPanel?.Invoke(popup.Transform) ?? GameOverSceneBuilder.BuildRegisterPanel(popup, toast);
         register.SetActive(false);
 
         var panel = popup.GameObject.AddComponent<UIRanking>(r =>
@@ -132,22 +133,16 @@ public static partial class RankingPanelBuilder
             Tab("World", (trackWidth - tabWidth) / 2f - 6f, LocalizationTerms.world));
     }
 
+    /// <summary>The period button: its picture, the period's badge in the current language, swapped by the period button component.</summary>
     private static Button BuildPeriodButton(RectTransform card)
     {
-        const int width = 360, height = 104;
-        var allTime = Looks("ranking/period-all-time", width, height, look => ButtonArt.Pill(width, height, ButtonTone.Orange, look));
-        var weekly = Looks("ranking/period-weekly", width, height, look => ButtonArt.Pill(width, height, ButtonTone.Blue, look));
-        var button = PillButton("Period", card.Transform, Top, new Vector2(0f, -348f), width, height, ButtonTone.Orange,
-            LocalizationTerms.all_time, 40f, out var label);
-        button.GameObject.AddComponent<PeriodButtonStandIn>(p =>
+        var rect = Place("Period", card.Transform, Top, new Vector2(HomeArt.BadgeWidth, HomeArt.BadgeHeight), new Vector2(0f, -348f));
+        Picture(rect, GameOverSceneBuilder.PeriodPicture(true, Language.English), raycast: true);
+        var button = rect.GameObject.AddComponent<Button>();
+        rect.GameObject.AddComponent<ButtonLeaderboardType>(b =>
         {
-            p.button = button;
-            p.image = button.GameObject.GetComponent<Image>();
-            p.label = label;
-            p.allTimeSprite = allTime.Normal;
-            p.allTimeStates = allTime.States;
-            p.weeklySprite = weekly.Normal;
-            p.weeklyStates = weekly.States;
+            b.allTimeSprite = new Sprite?[] { GameOverSceneBuilder.PeriodPicture(true, Language.English), GameOverSceneBuilder.PeriodPicture(true, Language.Japanese) };
+            b.weeklySprite = new Sprite?[] { GameOverSceneBuilder.PeriodPicture(false, Language.English), GameOverSceneBuilder.PeriodPicture(false, Language.Japanese) };
         });
         return button;
     }
@@ -210,7 +205,7 @@ public static partial class RankingPanelBuilder
         Picture(plate, RankingSprites.Get("ranking/wait-plate", plateWidth, plateHeight, () => RankingArt.WaitPlate(plateWidth, plateHeight)));
         var spin = Place("Spinner", plate.Transform, Centre, new Vector2(130f, 130f), new Vector2(0f, 40f));
         Picture(spin, RankingSprites.Get("ranking/spinner-130", 130, 130, () => IconArt.Spinner(130, ArtColor.Hex("#C9B8FF"))));
-        spin.GameObject.AddComponent<SpinLoop>();
+        spin.GameObject.AddComponent<SpinLoop>(l => l.SecondsPerTurn = -1.2f);
         var caption = Place("Caption", plate.Transform, Centre, new Vector2(plateWidth - 60f, 70f), new Vector2(0f, -86f));
         Label(caption, LocalizationTerms.loading, 42f, Color.White, shadow: true);
         veil.GameObject.SetActive(false);

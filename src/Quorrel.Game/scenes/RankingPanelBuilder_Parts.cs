@@ -117,7 +117,7 @@ public static partial class RankingPanelBuilder
         int spin = (int)(size * 0.62f);
         var turning = Place("Spinner", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(spin, spin), Vector2.Zero);
         Picture(turning, RankingSprites.Get("ranking/spinner-" + spin, spin, spin, () => IconArt.Spinner(spin, ArtColor.Hex("#C9B8FF"))));
-        turning.GameObject.AddComponent<Screens.SpinLoop>();
+        turning.GameObject.AddComponent<Screens.SpinLoop>(l => l.SecondsPerTurn = -1.2f);
         return holder;
     }
 }

@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Screens;
 
@@ -26,7 +27,7 @@ public static partial class RankingPanelBuilder
         RankingSprites.Get("ranking/row-" + tint.ToString().ToLowerInvariant(), RowWidth, RowHeight, () => PanelArt.Row(RowWidth, RowHeight, tint));
 
     /// <summary>The neutral globe, the picture of a row whose country has no flag.</summary>
-    public static Sprite NeutralFlag => RankingSprites.Get("ranking/flag-globe", FlagArt.Width, FlagArt.Height, () => FlagArt.Globe());
+    public static Sprite NeutralFlag => CountryFlagTable.Globe;
 
     /// <summary>One row object under <paramref name="parent"/> (the list view's content), as the list view asks for it.</summary>
     public static GameObject BuildRow(Transform parent)

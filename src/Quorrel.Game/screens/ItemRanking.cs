@@ -69,8 +69,7 @@ public sealed class ItemRanking : Behaviour
         // A recycled row must never keep the flag of whoever it showed before.
         if (countryImage != null)
         {
-            var flag = string.IsNullOrEmpty(player.country) ? null : DataHandler.Instance.GetCountryImage(player.country) as Sprite;
-            countryImage.Sprite = flag ?? neutralFlag;
+            countryImage.Sprite = DataHandler.Instance.GetCountryImageOrNeutral(player.country) as Sprite ?? neutralFlag;
         }
 
         for (int i = 0; i < rankImage.Length; i++) rankImage[i]?.SetActive(false);

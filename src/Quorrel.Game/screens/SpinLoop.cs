@@ -1,16 +1,30 @@
 using Quorrel.Engine.Core;
+using Quorrel.Engine.Tweening;
 
 namespace Quorrel.Game.Screens;
 
-/// <summary>Turns its object round at a steady speed while it is shown: a loading spinner.</summary>
+/// <summary>Turns its object slowly and evenly for as long as it is shown (the rays behind a title).</summary>
 public sealed class SpinLoop : Behaviour
 {
-    /// <summary>Degrees a second; negative turns clockwise on screen.</summary>
-    public float degreesPerSecond = -300f;
+    /// <summary>Seconds of one full turn; negative turns clockwise.</summary>
+    public float SecondsPerTurn = 30f;
 
-    protected override void Update()
+    private Tween? _spin;
+    private float _start;
+
+    protected override void OnEnable()
     {
-        float angle = Transform.LocalRotation + degreesPerSecond * Time.DeltaTime;
-        Transform.LocalRotation = angle % 360f;
+        _start = Transform.LocalRotation;
+        float turn = SecondsPerTurn < 0f ? -360f : 360f;
+        _spin = Tweens.To(() => 0f, t => Transform.LocalRotation = _start + t, turn, MathF.Abs(SecondsPerTurn))
+            .SetEase(Ease.Linear)
+            .SetLoops(-1)
+            .SetTarget(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _spin?.Kill();
+        _spin = null;
     }
 }

@@ -132,7 +132,7 @@ public sealed partial class UIRanking : Behaviour
 
         _onDoneRegister ??= OnDoneRegister;
         _onGetTopPlayers ??= OnGetTopPlayers;
-        RankingLinks.OnDoneRegister += _onDoneRegister;
+        UIRegister.OnDoneRegister += _onDoneRegister;
         SCGetTopPlayerRsp.OnGetTopPlayers += _onGetTopPlayers;
         _subscribed = true;
     }
@@ -149,7 +149,7 @@ public sealed partial class UIRanking : Behaviour
     {
         if (_subscribed)
         {
-            RankingLinks.OnDoneRegister -= _onDoneRegister;
+            UIRegister.OnDoneRegister -= _onDoneRegister;
             SCGetTopPlayerRsp.OnGetTopPlayers -= _onGetTopPlayers;
             _subscribed = false;
         }

@@ -68,9 +68,9 @@ public sealed partial class UIRanking : IGameStatsReceiver
     /// <summary>Replays another player's game over the home screen (the replay flag is already up).</summary>
     public void StartReplay(GameProgress progress)
     {
-        RankingLinks.ClearSelfPlay();
+        UIGameOver.SELF_PLAY = false;
         Global.FLAG_RECORDING = true;
         GameUnit.Instance.OtherProgress = progress;
-        RankingLinks.StartPlayAdditive();
+        SceneHelper.Instance.StartPlayAdditive();
     }
 }

@@ -8,7 +8,9 @@ using Quorrel.Engine.Storage;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
+using Quorrel.Game.GameFlow;
 using Quorrel.Game.Net;
+using Quorrel.Game.Scenes;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Storage;
 using Quorrel.Game.Tests.Screens;
@@ -47,14 +49,17 @@ public class RankingWindowTests
         File.WriteAllBytes(Path.Combine(folder, name), PngWriter.Encode(image));
     }
 
-    /// <summary>Opens the home scene's leaderboard in a window, hands it the list from the server, and reads the frame back.</summary>
+    /// <summary>
+    /// Opens the home screen in a window the way the game reaches it (the game state loaded first),
+    /// presses its leaderboard button, hands the panel the list from the server, and reads the frame back.
+    /// </summary>
     private static Seen ShowList(bool guide, bool waitForRecord)
     {
         var folder = Directory.CreateTempSubdirectory("quorrel-ranking-window-");
         try
         {
             Seen? seen = null;
-            int answeredAt = -1;
+            int openedAt = -1, answeredAt = -1;
             TestWindow.Run(_ =>
             {
                 Stores.Reset(folder.FullName);
@@ -62,23 +67,30 @@ public class RankingWindowTests
                 EngineServices.Localization.CurrentLanguage = "English";
                 DataCache.Name = "Rin";
                 if (!guide) AntiCheat.SetInt(GameKey.SEEN_GUIDE, 1);
-                SceneManager.Register(Global.GAME_OVER_SCENE, RankingScene.BuildHome(null));
-            }, Global.GAME_OVER_SCENE, (host, frame) =>
+                AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 18250);
+                SceneManager.Register("Boot", _ => new GameObject("game unit").AddComponent<GameUnit>());
+                GameUnit.LoadedData += () => SceneManager.LoadScene(Global.GAME_OVER_SCENE);
+                GameOverSceneBuilder.Register();
+            }, "Boot", (host, frame) =>
             {
+                var home = EngineObject.FindObjectOfType<UIGameOver>();
+                if (home == null) return true;
                 var panel = EngineObject.FindObjectOfType<UIRanking>(includeInactive: true)!;
-                if (frame == 2)
+                if (openedAt < 0)
                 {
                     AccountManager.Instance.Code = RankingScene.OwnCode;
-                    panel.GameObject.SetActive(true);
+                    home.rankingButton!.Press();
+                    openedAt = frame;
                 }
-                if (frame == 20)
+                if (answeredAt < 0 && frame >= openedAt + 10)
                 {
                     var rows = Players.Select((p, i) => new PlayerRank { code = p.Code, name = p.Name, score = p.Score, country = p.Country, rank = i + 1 }).ToList();
                     new SCGetTopPlayerRsp { type = 2, topPlayers = rows }.OnData();
                     answeredAt = frame;
                 }
-                if (waitForRecord && frame == 40) panel.recordLoadingObject!.SetActive(true);
-                if (answeredAt < 0 || frame < answeredAt + 40) return true;
+                if (answeredAt < 0) return true;
+                if (waitForRecord && frame == answeredAt + 20) panel.recordLoadingObject!.SetActive(true);
+                if (frame < answeredAt + 40) return true;
 
                 var shown = panel.loopList!.ShownRows.Where(r => r.GameObject.ActiveSelf).Select(r => r.GameObject.GetComponent<ItemRanking>()!).ToList();
                 seen = new Seen(TestWindow.Capture(host),
@@ -89,7 +101,7 @@ public class RankingWindowTests
                     RectTransform.Of(panel.countryBtn!.GameObject).ScreenRect,
                     RectTransform.Of(panel.worldBtn!.GameObject).ScreenRect);
                 return false;
-            }, maxFrames: 200, width: Width, height: Height, title: "Quorrel leaderboard");
+            }, maxFrames: 400, width: Width, height: Height, title: "Quorrel leaderboard");
             Assert.NotNull(seen);
             return seen;
         }

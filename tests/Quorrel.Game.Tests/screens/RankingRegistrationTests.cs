@@ -37,7 +37,8 @@ public sealed class RankingRegistrationTests
         s.Panel.worldBtn!.Press();
         s.Panel.periodBtn!.Press();
 
-        RankingLinks.RaiseDoneRegister("Neo");
+        s.Register("Neo");
+        Assert.False(s.Panel.updatePlayerObject.ActiveSelf);
 
         Assert.Equal("Neo", DataCache.Name);
         Assert.Equal(new[] { "register_name" }, NameChanges(s));

@@ -41,12 +41,10 @@ public sealed class RankingScene : IDisposable
         if (seenGuide) AntiCheat.SetInt(GameKey.SEEN_GUIDE, 1);
         AccountManager.Instance.Code = OwnCode;
         InitAnalytics.IsAnalyticsInitialized = true;
-        RankingLinks.StartPlayAdditive = () =>
+        SceneManager.SceneLoaded += (scene, mode) =>
         {
-            ReplayLoads++;
-            SceneManager.LoadSceneAsync(Global.GAMEPLAY_SCENE, LoadSceneMode.Additive);
+            if (scene.Name == Global.GAMEPLAY_SCENE && mode == LoadSceneMode.Additive) ReplayLoads++;
         };
-        RankingLinks.ClearSelfPlay = () => SelfPlayCleared++;
         var home = BuildHome(Toast);
         SceneManager.Register(Global.GAME_OVER_SCENE, scene =>
         {
@@ -66,8 +64,8 @@ public sealed class RankingScene : IDisposable
     public HeadlessHost Host { get; }
     public RecordingToast Toast { get; } = new();
     public UIRanking Panel { get; private set; }
+    /// <summary>Game scenes loaded over the home scene so far.</summary>
     public int ReplayLoads { get; private set; }
-    public int SelfPlayCleared { get; private set; }
 
     public RecordingDeviceFacts Device => (RecordingDeviceFacts)EngineServices.Device;
     /// <summary>Button clicks heard so far (with the sound manager built).</summary>
@@ -77,7 +75,7 @@ public sealed class RankingScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The home scene of these tests: a camera and a canvas with the panel, and a flag table of three countries.</summary>
+    /// <summary>The home scene of these tests: a camera and a canvas with the panel alone.</summary>
     public static Action<Scene> BuildHome(IToast? toast) => _ =>
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -90,13 +88,6 @@ public sealed class RankingScene : IDisposable
         backdrop.Stretch();
         backdrop.GameObject.AddComponent<Image>(i => i.Sprite = RankingSprites.Get("test/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight,
             () => BackgroundArt.Backdrop()));
-        var flags = DataHandler.Instance.FlagData;
-        if (flags.Flags.Count == 0)
-        {
-            flags.Flags.Add(new("jp", Sprite.Create(FlagArt.Disc(Color.White, ArtColor.Hex("#BC002D")), name: "jp")));
-            flags.Flags.Add(new("de", Sprite.Create(FlagArt.Stripes(false, ArtColor.Hex("#1D1D1D"), ArtColor.Hex("#DD0000"), ArtColor.Hex("#FFCE00")), name: "de")));
-            flags.Flags.Add(new("se", Sprite.Create(FlagArt.Cross(ArtColor.Hex("#006AA7"), ArtColor.Hex("#FECC00"), nordic: true), name: "se")));
-        }
         RankingPanelBuilder.Create(canvasObject.Transform, toast);
     };
 
@@ -119,6 +110,16 @@ public sealed class RankingScene : IDisposable
         var rows = new List<object>();
         for (int i = 0; i < count; i++) rows.Add(Row(i == ownAt ? OwnCode : 1000 + i, "Player" + (i + 1), 5000 - 100 * i, country, i + 1));
         AnswerRows(type, rows.ToArray());
+    }
+
+    /// <summary>The player types <paramref name="name"/> into the panel's registration panel and confirms it.</summary>
+    public void Register(string name)
+    {
+        var register = Panel.updatePlayerObject!.GetComponent<UIRegister>()!;
+        Panel.updatePlayerObject.SetActive(true);
+        Host.Step();
+        register.input!.Text = name;
+        register.OnConfirm();
     }
 
     public void AnswerRows(int type, params object[] rows) => Answer(Events.SC_GET_TOP_PLAYERS_RSP, new { type, topPlayers = rows });

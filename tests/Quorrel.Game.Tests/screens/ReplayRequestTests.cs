@@ -79,8 +79,11 @@ public sealed class ReplayRequestTests
         Assert.Equal(new[] { "warning: " + LocalizationTerms.server_error }, s.Toast.Shown);
 
         s.Host.StepSeconds(1f);
+        UIGameOver.SELF_PLAY = true;
         s.Answer(Events.SC_GET_GAME_STATS_RSP, GameStats(1002, 0, steps: 3));
-        Assert.Equal((1, 1), (s.ReplayLoads, s.SelfPlayCleared));
+        s.Host.Step(5);
+        Assert.Equal(1, s.ReplayLoads);
+        Assert.False(UIGameOver.SELF_PLAY);
         Assert.True(Global.FLAG_RECORDING);
         Assert.Equal(3, GameUnit.Instance.OtherProgress.steps.Count);
     }
@@ -92,6 +95,7 @@ public sealed class ReplayRequestTests
         s.ShownRows()[0].recordBtn!.Press();
         s.Answer(Events.SC_GET_GAME_STATS_RSP, GameStats(1000, 0));
         Assert.False(s.RecordLoadingShown);
+        s.Host.Step(5);
         Assert.Equal(1, s.ReplayLoads);
         s.Host.StepSeconds(4f);
         Assert.Empty(s.Toast.Shown);

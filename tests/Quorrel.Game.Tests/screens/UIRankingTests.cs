@@ -1,6 +1,7 @@
 using BRNet;
 using Microsoft.Xna.Framework.Input;
 using Quorrel.Engine.Core;
+using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
@@ -200,6 +201,45 @@ public sealed class UIRankingTests
         s.Panel.backBtn!.Press();
         Assert.Equal(2, s.Clicks);
         Assert.False(s.Panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void HomeScreen_TheLeaderboardButtonOpensThePanelWhichFillsFromTheAnswer()
+    {
+        using var home = new HomeScene();
+        DataCache.Name = "Rin";
+        NetManager.Instance.AccountValues.DeviceId = "device-1";
+        NetManager.Instance.Start();
+        var screen = home.Arrive();
+        home.Tap(screen.rankingButton!);
+        home.Host.Step();
+
+        var panel = HomeScene.Find<UIRanking>();
+        Assert.Same(screen.uiRanking, panel.GameObject);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Same(panel, UIRanking.Instance);
+        var socket = ((RecordingSocketClientFactory)EngineServices.Sockets).Last;
+        var request = Assert.Single(socket.Held, e => e.EventName == Events.CS_GET_TOP_PLAYERS);
+        Assert.Equal(2, request.Payload.GetProperty("type").GetInt32());
+
+        socket.SimulateServerEvent(Events.SC_GET_TOP_PLAYERS_RSP,
+            """{"type":2,"topPlayers":[{"code":4,"name":"Ko","score":700,"country":"jp","rank":1},{"code":6,"name":"Ada","score":500,"country":"de","rank":2}]}""");
+        home.Host.StepSeconds(0.2f);
+        Assert.True(panel.content!.ActiveSelf);
+        Assert.Equal(2, panel.loopList!.ShownRows.Count(r => r.GameObject.ActiveSelf));
+
+        // The first list on the device comes with the guide; a tap on it puts it away.
+        Assert.True(panel.guide!.ActiveSelf);
+        home.Tap(panel.guide.Transform);
+        Assert.False(panel.guide.ActiveSelf);
+
+        // Without a name the home screen's registration panel opens inside the leaderboard.
+        home.Host.PressKey(Keys.Escape);
+        Assert.False(panel.GameObject.ActiveSelf);
+        DataCache.Name = "";
+        home.Tap(screen.rankingButton!);
+        Assert.NotNull(panel.updatePlayerObject!.GetComponent<UIRegister>());
+        Assert.True(panel.updatePlayerObject.ActiveInHierarchy);
     }
 
     private static int BannerShows() =>
