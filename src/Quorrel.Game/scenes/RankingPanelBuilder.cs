@@ -8,6 +8,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
+using static Quorrel.Game.Scenes.UiParts;
 
 namespace Quorrel.Game.Scenes;
 
@@ -101,7 +102,7 @@ public static partial class RankingPanelBuilder
     private static void BuildTitle(RectTransform card)
     {
         var title = Place("Title", card.Transform, Top, new Vector2(560f, 104f), new Vector2(0f, -92f));
-        Label(title, LocalizationTerms.leaderboard, 66f, ArtPalette.Ink, bold: true);
+        Caption(title, LocalizationTerms.leaderboard, 66f, ArtPalette.Ink, bold: true);
         var trophy = RankingSprites.Get("ranking/trophy", 84, 84, () => IconArt.Icon(IconKind.Trophy, 84, ArtPalette.Gold));
         foreach (float x in new[] { -262f, 262f })
             Picture(Place("Trophy", card.Transform, Top, new Vector2(84f, 84f), new Vector2(x, -94f)), trophy);
@@ -113,13 +114,13 @@ public static partial class RankingPanelBuilder
         var track = Place("Region", card.Transform, Top, new Vector2(trackWidth, trackHeight), new Vector2(0f, -222f));
         Picture(track, RankingSprites.Get("ranking/tab-track", trackWidth, trackHeight, () => RankingArt.TabTrack(trackWidth, trackHeight)));
         var chosen = RankingSprites.Get("ranking/tab-chosen", tabWidth, tabHeight, () => ButtonArt.Pill(tabWidth, tabHeight, ButtonTone.Violet));
-        var looks = Looks("ranking/tab-idle", tabWidth, tabHeight, look => RankingArt.IdleTab(tabWidth, tabHeight, look), chosen);
+        var looks = LazyLooks("ranking/tab-idle", tabWidth, tabHeight, look => RankingArt.IdleTab(tabWidth, tabHeight, look), chosen);
         Button Tab(string name, float x, string label)
         {
             var rect = Place(name, track.Transform, Centre, new Vector2(tabWidth, tabHeight), new Vector2(x, 0f));
             var tab = PictureButton(rect, looks, 0f, out var face);
             var labelRect = Place("Label", face.Transform, Centre, new Vector2(tabWidth - 60f, tabHeight - 30f), new Vector2(0f, ButtonArt.EdgeDepth(tabHeight) / 2f));
-            var text = Label(labelRect, label, 44f, TabIdleInk, bold: true);
+            var text = Caption(labelRect, label, 44f, TabIdleInk, bold: true);
             rect.GameObject.AddComponent<RegionTabLook>(l =>
             {
                 l.tab = tab;
@@ -160,7 +161,8 @@ public static partial class RankingPanelBuilder
         Picture(well, RankingSprites.Get("ranking/well", 200, 200, () => RankingArt.Well(200, 200), new Vector4(48, 48, 48, 48)), sliced: true);
 
         var content = Fill("Content", well.Transform);
-        var viewport = Fill("Scroll View", content.Transform, ViewportInset);
+        var viewport = Fill("Scroll View", content.Transform);
+        viewport.Stretch(ViewportInset, ViewportInset, ViewportInset, ViewportInset);
         // A clear picture, so drags on the gaps between rows reach the view.
         Picture(viewport, null, Color.Transparent, raycast: true);
         var rows = RectTransform.Create("Rows", viewport.Transform);
@@ -207,7 +209,7 @@ public static partial class RankingPanelBuilder
         Picture(spin, RankingSprites.Get("ranking/spinner-130", 130, 130, () => IconArt.Spinner(130, ArtColor.Hex("#C9B8FF"))));
         spin.GameObject.AddComponent<SpinLoop>(l => l.SecondsPerTurn = -1.2f);
         var caption = Place("Caption", plate.Transform, Centre, new Vector2(plateWidth - 60f, 70f), new Vector2(0f, -86f));
-        Label(caption, LocalizationTerms.loading, 42f, Color.White, shadow: true);
+        Caption(caption, LocalizationTerms.loading, 42f, Color.White, shadow: true);
         veil.GameObject.SetActive(false);
         return veil.GameObject;
     }

@@ -4,43 +4,19 @@ using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Content.Art;
+using static Quorrel.Game.Scenes.UiParts;
 
 namespace Quorrel.Game.Scenes;
 
-// The small interface pieces the panel is put together from, in the house style: dark ink on the
-// light card, white with a soft shadow on coloured buttons, buttons that swap their drawn looks and
-// sink their face onto their edge when pressed.
+// The panel's own pieces beside the shared ones of UiParts: labels in dark ink on the light card or
+// white with a soft shadow on coloured buttons, drawn buttons whose looks are painted only when first
+// drawn, and the spinner.
 public static partial class RankingPanelBuilder
 {
     private static readonly Color ButtonLabelShadow = new(5, 8, 24, 120);
 
-    /// <summary>An object at one anchor point of its parent, its pivot at its centre unless given.</summary>
-    private static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.Place(anchor, size, position, pivot ?? new Vector2(0.5f, 0.5f));
-        return rect;
-    }
-
-    private static RectTransform Fill(string name, Transform parent, float inset = 0f)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.Stretch(inset, inset, inset, inset);
-        return rect;
-    }
-
-    private static Image Picture(RectTransform rect, Sprite? sprite, Color? color = null, bool sliced = false, bool raycast = false)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color ?? Color.White;
-        image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
-        image.RaycastTarget = raycast;
-        return image;
-    }
-
-    /// <summary>A label; on the card without a shadow, on buttons with the soft one.</summary>
-    private static Text Label(RectTransform rect, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter,
+    /// <summary>A label; on the card without a shadow, on buttons with the soft one; bold by an outline in its own colour.</summary>
+    private static Text Caption(RectTransform rect, string content, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter,
         TextOverflowMode overflow = TextOverflowMode.ShrinkToFit, bool shadow = false, bool bold = false)
     {
         var text = rect.GameObject.AddComponent<Text>();
@@ -58,27 +34,16 @@ public static partial class RankingPanelBuilder
         return text;
     }
 
-    /// <summary>The three looks of a drawn button under one key.</summary>
-    private static (Sprite Normal, ButtonSprites States) Looks(string key, int width, int height, Func<ButtonLook, PixelImage> draw, Sprite? disabled = null)
+    /// <summary>
+    /// The looks of a drawn button under one key, painted when first drawn; the disabled look is the
+    /// one given, or the normal one (a region tab shows its chosen picture while not interactable).
+    /// </summary>
+    private static Looks LazyLooks(string key, int width, int height, Func<ButtonLook, PixelImage> draw, Sprite? disabled = null)
     {
         var normal = RankingSprites.Get(key, width, height, () => draw(ButtonLook.Normal));
         var hover = RankingSprites.Get(key + "-hover", width, height, () => draw(ButtonLook.Hover));
         var pressed = RankingSprites.Get(key + "-pressed", width, height, () => draw(ButtonLook.Pressed));
-        return (normal, new ButtonSprites(hover, pressed, disabled ?? normal));
-    }
-
-    /// <summary>A button showing its looks by picture swap; its content goes under the returned face, which sinks while pressed.</summary>
-    private static Button PictureButton(RectTransform rect, (Sprite Normal, ButtonSprites States) looks, float pressTravel, out RectTransform face)
-    {
-        var image = Picture(rect, looks.Normal, raycast: true);
-        var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.Transition = ButtonTransition.SpriteSwap;
-        button.SpriteState = looks.States;
-        face = Fill("Face", rect.Transform);
-        button.Face = face;
-        button.PressedFaceOffset = pressTravel;
-        return button;
+        return new Looks(normal, hover, pressed, disabled ?? normal);
     }
 
     /// <summary>A pill button with a white label on its face.</summary>
@@ -86,12 +51,12 @@ public static partial class RankingPanelBuilder
         string label, float labelSize, out Text labelText)
     {
         var rect = Place(name, parent, anchor, new Vector2(width, height), position);
-        var looks = Looks("ranking/pill-" + tone.ToString().ToLowerInvariant() + "-" + width + "x" + height, width, height,
+        var looks = LazyLooks("ranking/pill-" + tone.ToString().ToLowerInvariant() + "-" + width + "x" + height, width, height,
             look => ButtonArt.Pill(width, height, tone, look));
         var button = PictureButton(rect, looks, ButtonArt.PressTravel(height), out var face);
         var labelRect = Place("Label", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(width - height * 0.6f, height * 0.7f),
             new Vector2(0f, ButtonArt.EdgeDepth(height) / 2f));
-        labelText = Label(labelRect, label, labelSize, Color.White, shadow: true);
+        labelText = Caption(labelRect, label, labelSize, Color.White, shadow: true);
         return button;
     }
 
@@ -100,7 +65,7 @@ public static partial class RankingPanelBuilder
         IconKind icon, Color iconColor, Vector2? pivot = null)
     {
         var rect = Place(name, parent, anchor, new Vector2(size, size), position, pivot);
-        var looks = Looks("ranking/round-" + tone.ToString().ToLowerInvariant() + "-" + size, size, size, look => ButtonArt.Round(size, tone, look));
+        var looks = LazyLooks("ranking/round-" + tone.ToString().ToLowerInvariant() + "-" + size, size, size, look => ButtonArt.Round(size, tone, look));
         var button = PictureButton(rect, looks, ButtonArt.PressTravel(size), out var face);
         int iconSize = (int)(size * 0.56f);
         var iconRect = Place("Icon", face.Transform, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0f, ButtonArt.EdgeDepth(size) / 2f));

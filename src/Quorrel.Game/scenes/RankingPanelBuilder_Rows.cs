@@ -6,6 +6,7 @@ using Quorrel.Engine.UI;
 using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Screens;
+using static Quorrel.Game.Scenes.UiParts;
 
 namespace Quorrel.Game.Scenes;
 
@@ -20,8 +21,8 @@ public static partial class RankingPanelBuilder
     private static readonly Color ScoreInk = ArtColor.Hex("#5B3DBE");
     private static readonly Color OrdinalInk = ArtColor.Hex("#7B6BA6");
 
-    private static (Sprite Normal, ButtonSprites States) RowReplayLooks() =>
-        Looks("ranking/round-violet-" + RowReplaySize, RowReplaySize, RowReplaySize, look => ButtonArt.Round(RowReplaySize, ButtonTone.Violet, look));
+    private static Looks RowReplayLooks() =>
+        LazyLooks("ranking/round-violet-" + RowReplaySize, RowReplaySize, RowReplaySize, look => ButtonArt.Round(RowReplaySize, ButtonTone.Violet, look));
 
     private static Sprite RowSprite(RowTint tint) =>
         RankingSprites.Get("ranking/row-" + tint.ToString().ToLowerInvariant(), RowWidth, RowHeight, () => PanelArt.Row(RowWidth, RowHeight, tint));
@@ -49,18 +50,18 @@ public static partial class RankingPanelBuilder
         }
         var rankGroup = Place("Rank", row.Transform, left, new Vector2(132f, 100f), new Vector2(rankCentre, 0f), Centre);
         var numberRect = Place("Number", rankGroup.Transform, Centre, new Vector2(84f, 72f), new Vector2(14f, -2f), new Vector2(1f, 0.5f));
-        var number = Label(numberRect, "", 50f, ArtPalette.Ink, TextAnchor.MiddleRight, bold: true);
+        var number = Caption(numberRect, "", 50f, ArtPalette.Ink, TextAnchor.MiddleRight, bold: true);
         var ordinalRect = Place("Ordinal", rankGroup.Transform, Centre, new Vector2(52f, 40f), new Vector2(16f, 14f), new Vector2(0f, 0.5f));
-        var ordinal = Label(ordinalRect, "", 28f, OrdinalInk, TextAnchor.MiddleLeft, bold: true);
+        var ordinal = Caption(ordinalRect, "", 28f, OrdinalInk, TextAnchor.MiddleLeft, bold: true);
 
         var flagRect = Place("Flag", row.Transform, left, new Vector2(FlagArt.Width, FlagArt.Height), new Vector2(176f, 0f), Centre);
         var flag = Picture(flagRect, NeutralFlag);
 
         const float nameLeft = 232f, scoreRight = RowWidth - RowReplayMargin - RowReplaySize - 22f, scoreWidth = 176f;
         var nameRect = Place("Name", row.Transform, left, new Vector2(scoreRight - scoreWidth - 16f - nameLeft, 64f), new Vector2(nameLeft, 0f), left);
-        var name = Label(nameRect, "", 42f, ArtPalette.Ink, TextAnchor.MiddleLeft, TextOverflowMode.Ellipsis);
+        var name = Caption(nameRect, "", 42f, ArtPalette.Ink, TextAnchor.MiddleLeft, TextOverflowMode.Ellipsis);
         var scoreRect = Place("Score", row.Transform, left, new Vector2(scoreWidth, 72f), new Vector2(scoreRight, 0f), right);
-        var score = Label(scoreRect, "", 48f, ScoreInk, TextAnchor.MiddleRight, bold: true);
+        var score = Caption(scoreRect, "", 48f, ScoreInk, TextAnchor.MiddleRight, bold: true);
 
         var replayRect = Place("Replay", row.Transform, right, new Vector2(RowReplaySize, RowReplaySize), new Vector2(-RowReplayMargin, 0f), right);
         var replay = PictureButton(replayRect, RowReplayLooks(), ButtonArt.PressTravel(RowReplaySize), out var face);
