@@ -33,7 +33,8 @@ public sealed class ReplaySession : IDisposable
 
     /// <param name="replay">False starts the game scene for play (the viewer stays off).</param>
     /// <param name="selfPlay">The own best game (single scene) or another player's (added over the home scene).</param>
-    public ReplaySession(bool replay = true, bool selfPlay = true, int seed = 1, string? dataFolder = null)
+    /// <param name="onBuilt">Sets scene values on the built scene, before its components start (as the editor would).</param>
+    public ReplaySession(bool replay = true, bool selfPlay = true, int seed = 1, string? dataFolder = null, Action<RecordingSceneObjects>? onBuilt = null)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         Rng.Seed(seed);
@@ -47,7 +48,11 @@ public sealed class ReplaySession : IDisposable
         _overHome = replay && !selfPlay;
 
         SceneManager.Register(StartUpScene, _ => BuildStartUp());
-        RecordingBuilder.Register(o => _scene = o);
+        RecordingBuilder.Register(o =>
+        {
+            _scene = o;
+            onBuilt?.Invoke(o);
+        });
         SceneManager.Register(Global.GAME_OVER_SCENE, _ =>
         {
             new GameObject(HomeSceneObject);
