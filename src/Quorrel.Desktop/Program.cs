@@ -15,7 +15,7 @@ public static class Program
     {
         if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {Global.GAMEPLAY_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -26,7 +26,10 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => RegisterScenes(lift, drop), scene, options);
+            // The game scene reads the stored game state as it starts: opened straight, the start-up
+            // scene loads that state first (the splash and loading scenes do it otherwise).
+            string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
+            DesktopHost.Run(_ => RegisterScenes(lift, drop), first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -37,17 +40,24 @@ public static class Program
     }
 
     /// <summary>
-    /// The scenes of the program. It opens on the demo scene unless told otherwise; until the game
-    /// controller exists, the game scene runs the field demo.
+    /// The scenes of the program: the game's, from the splash on, and the demo. With
+    /// <see cref="LiftOption"/> the game scene runs the field demo instead of the game, which lifts
+    /// the centre piece by itself for screenshots.
     /// </summary>
     public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
-        GameSceneBuilder.Register(objects =>
+        StartUpBuilder.Register();
+        if (!liftOnStart)
+        {
+            GameRegistry.RegisterAll();
+            return;
+        }
+        GameRegistry.RegisterAll(fieldDemo: objects =>
             new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
             {
                 d.Scene = objects;
-                d.LiftOnStart = liftOnStart;
+                d.LiftOnStart = true;
                 d.DropAfterLift = dropAfterLift;
             }));
     }
@@ -55,7 +65,7 @@ public static class Program
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
     public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
     {
-        scene = DemoScene.Name;
+        scene = GameRegistry.SplashScene;
         lift = false;
         drop = false;
         rest = new List<string>();
@@ -66,9 +76,9 @@ public static class Program
             {
                 case SceneOption:
                     string? name = i + 1 < args.Count ? args[++i] : null;
-                    if (name != Global.GAMEPLAY_SCENE && name != DemoScene.Name)
+                    if (name != GameRegistry.SplashScene && name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE && name != DemoScene.Name)
                     {
-                        error = $"{SceneOption} needs {Global.GAMEPLAY_SCENE} or {DemoScene.Name}";
+                        error = $"{SceneOption} needs {GameRegistry.SplashScene}, {Global.GAMEPLAY_SCENE}, {Global.GAME_OVER_SCENE} or {DemoScene.Name}";
                         return false;
                     }
                     scene = name;

@@ -1,19 +1,18 @@
 using Quorrel.Engine.Core;
+using Quorrel.Game.Net;
+using Quorrel.Game.Screens;
 
 namespace Quorrel.Game.GameFlow;
 
-/// <summary>
-/// The built-in calls out of the game flow. Each is one line, the line that becomes the subsystem's
-/// own call once that subsystem is part of the game: until then the account hears nothing, the
-/// scene switch is a plain background load and the arrival flag is kept here.
-/// </summary>
+/// <summary>The game flow's calls out, each one line: the account manager, the scene transitions, the home screen.</summary>
 internal sealed class BuiltInGameFlowOutside : IGameFlowOutside
 {
-    public void UpdateAccount(string whatChanged, int currentScore, GameProgress? gp, bool gameOver) { }
+    public void UpdateAccount(string whatChanged, int currentScore, GameProgress? gp, bool gameOver) =>
+        AccountManager.Instance.Update(whatChanged, currentScore, gp, gameOver);
 
-    public SceneOperation LoadSceneAsync(string sceneName) => SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+    public SceneOperation LoadSceneAsync(string sceneName) => SceneHelper.Instance.LoadSceneAsync(sceneName, LoadSceneMode.Single, true);
 
-    public void StartFadingOnly() { }
+    public void StartFadingOnly() => SceneHelper.Instance.StartFadingOnly();
 
-    public void SetOutFromGameplay(bool value) => GameFlowOutside.OutFromGameplay = value;
+    public void SetOutFromGameplay(bool value) => UIGameOver.OUT_FROM_GAMEPLAY = value;
 }

@@ -10,12 +10,5 @@ public static class GameFlowOutside
 {
     public static IGameFlowOutside Current = new BuiltInGameFlowOutside();
 
-    /// <summary>The arrival flag as the built-in calls keep it, until the home screen owns it.</summary>
-    public static bool OutFromGameplay;
-
-    static GameFlowOutside() => GameStatics.Register(static () =>
-    {
-        Current = new BuiltInGameFlowOutside();
-        OutFromGameplay = false;
-    });
+    static GameFlowOutside() => GameStatics.Register(static () => Current = new BuiltInGameFlowOutside());
 }

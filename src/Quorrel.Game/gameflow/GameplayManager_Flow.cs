@@ -112,12 +112,21 @@ public sealed partial class GameplayManager
         if (data.Length < 2) return false;
         int slot = data[0] - '0';
         if (slot < 1 || slot > 3) return false;
-        if (!Helper.TryDeCode(data.Substring(1), out var config, out int gem))
+        return DealCode((BoardHolderPosition)(slot - 1), data.Substring(1));
+    }
+
+    /// <summary>
+    /// Deals a piece code that comes from outside the running game (a saved round, a recorded game)
+    /// into a slot, once it has passed the shape check; a code that is no piece deals nothing.
+    /// </summary>
+    internal bool DealCode(BoardHolderPosition pos, string code)
+    {
+        if (!Helper.TryDeCode(code, out var config, out int gem))
         {
-            Log.Warning("saved piece code is no piece: \"" + data + "\"");
+            Log.Warning("piece code is no piece: \"" + code + "\"");
             return false;
         }
-        return SetBoardWithData((BoardHolderPosition)(slot - 1), config, gem);
+        return SetBoardWithData(pos, config, gem);
     }
 
     internal bool SetBoardWithData(BoardHolderPosition pos, BoardConfig config, int gemIndex)

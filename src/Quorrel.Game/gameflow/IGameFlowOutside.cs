@@ -4,8 +4,8 @@ namespace Quorrel.Game.GameFlow;
 
 /// <summary>
 /// The calls the game flow makes into the account synchronisation, the scene transitions and the
-/// home screen. <see cref="GameFlowOutside.Current"/> holds the one in use; tests put a
-/// recording one there and read back what play asked for, in order.
+/// home screen. <see cref="GameFlowOutside.Current"/> holds the one in use (the subsystems'
+/// own calls); tests put a recording one there and read back what play asked for, in order.
 /// </summary>
 public interface IGameFlowOutside
 {

@@ -1,5 +1,4 @@
 using Quorrel.Engine.Core;
-using Quorrel.Engine.Input;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Sound;
 
@@ -40,11 +39,6 @@ public sealed class WarningReplay : Behaviour
         neverMindBtn?.OnClick.AddListener(NeverMind);
     }
 
-    protected override void Update()
-    {
-        if (!_closing && Input.BackPressed) OnTerminate();
-    }
-
     /// <summary>Go ahead: the panel closes and the game restarts a second later.</summary>
     public void ResetGameplay()
     {
@@ -75,6 +69,7 @@ public sealed class WarningReplay : Behaviour
     /// <summary>Closes the panel without restarting; the slots take touch again once the close animation has run.</summary>
     public void OnTerminate()
     {
+        if (_closing) return;
         _closing = true;
         anim?.PlayBackward();
         StartCoroutine(Auto());

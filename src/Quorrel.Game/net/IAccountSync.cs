@@ -3,8 +3,7 @@ namespace Quorrel.Game.Net;
 /// <summary>
 /// What the connection and the server's replies need from the account synchronisation: the change
 /// counter, the player code and token, the pending changes, the account record, and applying a
-/// server copy. The account manager fills this; until then <see cref="MemoryAccountSync"/> keeps
-/// the values in memory.
+/// server copy. <see cref="AccountManager"/> is the one the game uses.
 /// </summary>
 public interface IAccountSync
 {
@@ -20,8 +19,8 @@ public interface IAccountSync
     /// <summary>A new account record built from the local state.</summary>
     AccountData GetAccountData();
 
-    /// <summary>Applies a server copy to the local state, wholly or (when it is not whole) not at all.</summary>
-    void SetAccountData(AccountData accountData);
+    /// <summary>Applies a server copy to the local state, wholly, or (when it is not whole) not at all: false.</summary>
+    bool SetAccountData(AccountData accountData);
 
     /// <summary>The server stored this change: it is no longer pending (nothing when it was not).</summary>
     void RemoveWhatChanged(int sequence);

@@ -17,7 +17,8 @@ namespace BRNet;
 /// it; the socket client reconnects on its own. Every connect carries the latest session id in its
 /// handshake and, once the device id is known, sends "cs_init_session".
 /// <para>The account values and the account synchronisation are reached through
-/// <see cref="AccountValues"/> and <see cref="Account"/>, which start as in-memory stand-ins.</para>
+/// <see cref="AccountValues"/> and <see cref="Account"/>: the cached values and the account
+/// manager, unless a test puts others there.</para>
 /// </summary>
 public sealed partial class NetManager
 {
@@ -66,15 +67,20 @@ public sealed partial class NetManager
     /// <summary>Runs once the connection exists, before anything is registered on it.</summary>
     public Action<ISocketClient>? OnStartListening;
 
+    private IAccountSync? _account;
+
     /// <summary>The cached account values (device id, name).</summary>
-    public IAccountValues AccountValues { get; set; } = new MemoryAccountValues();
+    public IAccountValues AccountValues { get; set; } = new CachedAccountValues();
 
     /// <summary>The account synchronisation the messages carry and the replies act on.</summary>
-    public IAccountSync Account { get; set; }
+    public IAccountSync Account
+    {
+        get => _account ?? AccountManager.Instance;
+        set => _account = value;
+    }
 
     private NetManager()
     {
-        Account = new MemoryAccountSync(() => AccountValues);
     }
 
     /// <summary>Builds and opens the connection, and asks for the advertising identifier when no device id is stored. Once per run.</summary>

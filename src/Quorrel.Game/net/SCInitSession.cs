@@ -18,7 +18,8 @@ public sealed class SCInitSession : SCMessage
     /// <summary>
     /// Reconciles the local account with the server's copy: a new or updated account is applied;
     /// an invalid token is forgotten and the session started again, pending changes kept; otherwise
-    /// the copy is applied only when it is newer. A reply missing a part it needs changes nothing.
+    /// the copy is applied only when it is newer. Applying empties the pending changes; a reply
+    /// missing a part it needs (or a copy that is not whole) changes nothing.
     /// </summary>
     public override void OnData()
     {
@@ -37,12 +38,11 @@ public sealed class SCInitSession : SCMessage
             return;
         }
         bool apply = type == TYPE_CREATE_NEW || type == TYPE_NEED_UPDATE || client.sequence > sync.Sequence;
-        if (apply && client.player == null)
+        if (apply && !sync.SetAccountData(account!))
         {
-            Log.Warning("sc_init_session without the account's player: ignored");
+            Log.Warning("sc_init_session with a partial account: ignored");
             return;
         }
-        if (apply) sync.SetAccountData(account!);
         sync.ClearWhatChanged();
     }
 }

@@ -1,37 +1,36 @@
 using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
-using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 
 namespace Quorrel.Game.Scenes;
 
 /// <summary>
 /// Wires the game controller into "GameScene" as an editor would: the controller with its slots and
-/// field, the ad wrapper, the restart and home buttons at the top corners, and the restart
-/// confirmation panel, hidden. Interface sizes are pixels of the 1080 x 1920 reference canvas.
+/// field, the ad wrapper, the home and restart buttons at the top left (mirroring the sound switches
+/// of the score display at the top right), and the restart confirmation, hidden. Interface sizes are
+/// canvas units of the 1080 x 1920 reference.
 /// </summary>
 public static class GameplayBuilder
 {
-    public const int CornerButtonSize = 132;
-
-    /// <summary>Centre of a corner button from its top corner of the canvas.</summary>
-    public static readonly Vector2 CornerButtonInset = new(112f, 122f);
+    /// <summary>The corner buttons: the score display's switch size, and their centres from the top-left corner.</summary>
+    public static readonly Vector2 CornerButtonSize = ScoreDisplayBuilder.SwitchSize;
+    public static readonly Vector2 HomePosition = new(80f, -110f);
+    public static readonly Vector2 RestartPosition = new(210f, -110f);
 
     public const int CardWidth = 860;
-    public const int CardHeight = 760;
+    public const int CardHeight = 720;
     public const int PopupButtonWidth = 370;
     public const int PopupButtonHeight = 132;
-    public const float BackdropAlpha = 0.6f;
-    public const float PanelShowSeconds = 0.3f;
+    public const int BadgeSize = 150;
     public const int CanvasOrder = 20;
 
-    private static readonly Color TitleInk = ArtColor("#2B1E3A");
-    private static readonly Color BodyInk = ArtColor("#5A4E72");
+    private static readonly Color BodyInk = Engine.Rendering.Art.ArtColor.Hex("#5A4E72");
 
     // Texts by language (English, Japanese): the title, the message, go ahead, never mind.
     private static readonly string[][] Texts =
@@ -40,7 +39,7 @@ public static class GameplayBuilder
         new[] { "やり直しますか？", "このゲームはベストスコアに並んでいます。やり直すとこのゲームは消えます。", "やり直す", "続ける" },
     };
 
-    /// <summary>Registers "GameScene" with the field's objects and the controller wired to them.</summary>
+    /// <summary>Registers "GameScene" with the field's objects and the controller wired to them (no score display; for tests and tools).</summary>
     public static void Register(Action<GameplaySceneObjects>? onBuilt = null) =>
         GameSceneBuilder.Register(objects =>
         {
@@ -51,8 +50,7 @@ public static class GameplayBuilder
     public static GameplaySceneObjects Wire(GameSceneObjects objects)
     {
         var ads = new GameObject("AdMediationManager").AddComponent<AdMediationManager>();
-        var controllerObject = new GameObject("GameplayManager");
-        var controller = controllerObject.AddComponent<GameplayManager>(g =>
+        var controller = new GameObject("GameplayManager").AddComponent<GameplayManager>(g =>
         {
             g.boardHolderCenter = objects.Center;
             g.boardHolderRight = objects.Right;
@@ -60,145 +58,63 @@ public static class GameplayBuilder
             g.field = objects.Field;
         });
 
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>(c => c.SortingOrder = CanvasOrder);
-        canvasObject.AddComponent<CanvasScaler>(s => s.MatchWidthOrHeight = 0f);
-
-        var home = CornerButton(canvas, "HomeButton", IconKind.Home, new Vector2(0f, 1f), new Vector2(CornerButtonInset.X, -CornerButtonInset.Y));
-        var restart = CornerButton(canvas, "RestartButton", IconKind.Restart, new Vector2(1f, 1f), new Vector2(-CornerButtonInset.X, -CornerButtonInset.Y));
+        var canvas = UiKit.Canvas("GameplayCanvas", CanvasOrder);
+        var topLeft = new Vector2(0f, 1f);
+        var home = UiKit.IconButton(canvas.Transform, "HomeButton", ScreenArt.SquareNavyButton, ScreenArt.Icon(IconKind.Home), topLeft, CornerButtonSize, HomePosition);
+        var restart = UiKit.IconButton(canvas.Transform, "RestartButton", ScreenArt.SquareNavyButton, ScreenArt.Icon(IconKind.Restart), topLeft, CornerButtonSize, RestartPosition);
         home.OnClick.AddListener(controller.Home);
         restart.OnClick.AddListener(controller.Replay);
 
-        var (warning, goAhead, neverMind) = BuildWarning(canvas, controller);
+        var (warning, goAhead, neverMind) = BuildWarning(canvas.Transform, controller);
         controller.warningReplay = warning.GameObject;
         return new GameplaySceneObjects(objects, controller, ads, canvas, restart, home, warning, goAhead, neverMind);
     }
 
-    private static Button CornerButton(Canvas canvas, string name, IconKind icon, Vector2 anchor, Vector2 position)
-    {
-        const int size = CornerButtonSize;
-        var rt = RectTransform.Create(name, canvas.Transform);
-        rt.Place(anchor, new Vector2(size, size), position);
-        var face = rt.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Square(size, ButtonTone.Navy, ButtonLook.Normal));
-        int edge = ButtonArt.EdgeDepth(size);
-        int iconSize = (int)(size * 0.56f);
-        var iconRt = RectTransform.Create("Icon", rt.Transform);
-        // The icon sits on the face, which stands above the darker edge at the bottom.
-        iconRt.Place(new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(0f, edge / 2f));
-        iconRt.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = InterfaceSprites.Icon(icon, iconSize, Color.White);
-            i.RaycastTarget = false;
-        });
-        return rt.GameObject.AddComponent<Button>(b =>
-        {
-            b.Transition = ButtonTransition.SpriteSwap;
-            b.TargetGraphic = face;
-            b.SpriteState = new ButtonSprites(
-                Highlighted: InterfaceSprites.Square(size, ButtonTone.Navy, ButtonLook.Hover),
-                Pressed: InterfaceSprites.Square(size, ButtonTone.Navy, ButtonLook.Pressed));
-            b.Face = iconRt;
-            b.PressedFaceOffset = ButtonArt.PressTravel(size);
-        });
-    }
-
-    private static (WarningReplay Warning, Button GoAhead, Button NeverMind) BuildWarning(Canvas canvas, GameplayManager controller)
+    private static (WarningReplay Warning, Button GoAhead, Button NeverMind) BuildWarning(Transform canvas, GameplayManager controller)
     {
         var texts = Texts[Math.Clamp((int)Global.LANG, 0, Texts.Length - 1)];
-        var panel = RectTransform.Create("WarningReplay", canvas.Transform);
-        panel.Stretch();
+        var (popup, card, anim) = UiParts.Popup("WarningReplay", canvas, new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f));
 
-        var backdrop = RectTransform.Create("Backdrop", panel.Transform);
-        backdrop.Stretch();
-        // The backdrop takes every press, so nothing under the open panel can be reached.
-        backdrop.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = InterfaceSprites.Pixel;
-            i.Color = new Color(0f, 0f, 0f, BackdropAlpha);
-        });
+        var badge = UiParts.Place("Badge", card.Transform, UiKit.Top, new Vector2(BadgeSize, BadgeSize), new Vector2(0f, -130f));
+        UiParts.Picture(badge, SceneArt.Get("play/badge-orange-" + BadgeSize, () => ButtonArt.Square(BadgeSize, ButtonTone.Orange, ButtonLook.Normal)));
+        UiParts.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, ButtonArt.EdgeDepth(BadgeSize) / 2f);
 
-        var card = RectTransform.Create("Card", panel.Transform);
-        card.Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f));
-        card.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Card(CardWidth, CardHeight));
-        var anim = card.GameObject.AddComponent<ScaleTweenPlayer>(a =>
-        {
-            a.From = new Vector3(0.9f, 0.9f, 1f);
-            a.To = Vector3.One;
-            a.Duration = PanelShowSeconds;
-            a.Ease = Ease.OutBack;
-            a.PlayOnEnable = true;
-        });
+        var title = UiParts.Place("Title", card.Transform, UiKit.Top, new Vector2(CardWidth - 80, 90), new Vector2(0f, -265f));
+        UiParts.Label(title, texts[0], 64f, ArtPalette.Ink, effect: new TextEffect());
+        var message = UiParts.Place("Message", card.Transform, UiKit.Top, new Vector2(CardWidth - 120, 130), new Vector2(0f, -380f));
+        UiParts.Label(message, texts[1], 40f, BodyInk, effect: new TextEffect());
 
-        var badge = RectTransform.Create("Badge", card.Transform);
-        badge.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -130f));
-        badge.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = InterfaceSprites.Square(150, ButtonTone.Orange, ButtonLook.Normal);
-            i.RaycastTarget = false;
-        });
-        var badgeIcon = RectTransform.Create("Icon", badge.Transform);
-        badgeIcon.Place(new Vector2(0.5f, 0.5f), new Vector2(88f, 88f), new Vector2(0f, ButtonArt.EdgeDepth(150) / 2f));
-        badgeIcon.GameObject.AddComponent<Image>(i =>
-        {
-            i.Sprite = InterfaceSprites.Icon(IconKind.Restart, 88, Color.White);
-            i.RaycastTarget = false;
-        });
-
-        Label(card, "Title", texts[0], 64f, TitleInk, new Vector2(0f, -270f), new Vector2(CardWidth - 80, 90));
-        Label(card, "Message", texts[1], 40f, BodyInk, new Vector2(0f, -400f), new Vector2(CardWidth - 120, 150));
-
-        float y = 110f;
+        // From the card's bottom to the buttons' centres.
+        const float fromBottom = 110f;
         float dx = (PopupButtonWidth + 36f) / 2f;
-        var goAhead = PillButton(card, "GoAheadButton", texts[2], ButtonTone.Orange, new Vector2(-dx, y));
-        var neverMind = PillButton(card, "NeverMindButton", texts[3], ButtonTone.Green, new Vector2(dx, y));
+        var goAhead = PillButton(card, "GoAheadButton", texts[2], ButtonTone.Orange, new Vector2(-dx, fromBottom));
+        var neverMind = PillButton(card, "NeverMindButton", texts[3], ButtonTone.Green, new Vector2(dx, fromBottom));
+        var close = UiParts.CloseButton(card);
 
-        var warning = panel.GameObject.AddComponent<WarningReplay>(w =>
+        var warning = popup.GameObject.AddComponent<WarningReplay>(w =>
         {
             w.gameplay = controller;
             w.goAheadBtn = goAhead;
             w.neverMindBtn = neverMind;
             w.anim = anim;
         });
-        panel.GameObject.SetActive(false);
+        close.OnClick.AddListener(warning.NeverMind);
+        // A tap on the backdrop or the back key closes it as never mind does, without the click.
+        var backdrop = popup.Transform.Find("Backdrop")!.GameObject;
+        var closer = backdrop.AddComponent<TerminatePopup>(t => t.extendEventOnly = true);
+        closer.extendEvent.AddListener(warning.OnTerminate);
+        popup.GameObject.SetActive(false);
         return (warning, goAhead, neverMind);
     }
 
-    private static Button PillButton(RectTransform card, string name, string label, ButtonTone tone, Vector2 bottomPosition)
+    private static Button PillButton(RectTransform card, string name, string label, ButtonTone tone, Vector2 fromBottom)
     {
         int w = PopupButtonWidth, h = PopupButtonHeight;
-        var rt = RectTransform.Create(name, card.Transform);
-        rt.Place(new Vector2(0.5f, 0f), new Vector2(w, h), bottomPosition);
-        var face = rt.GameObject.AddComponent<Image>(i => i.Sprite = InterfaceSprites.Pill(w, h, tone, ButtonLook.Normal));
-        var text = Label(rt, "Label", label, 46f, Color.White, new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f), new Vector2(w - 40, h - 20),
-            anchor: new Vector2(0.5f, 0.5f));
-        text.Effect = new TextEffect(ShadowColor: new Color(0f, 0f, 0f, 0.3f), ShadowOffset: new Vector2(0f, 3f));
-        return rt.GameObject.AddComponent<Button>(b =>
-        {
-            b.Transition = ButtonTransition.SpriteSwap;
-            b.TargetGraphic = face;
-            b.SpriteState = new ButtonSprites(
-                Highlighted: InterfaceSprites.Pill(w, h, tone, ButtonLook.Hover),
-                Pressed: InterfaceSprites.Pill(w, h, tone, ButtonLook.Pressed));
-            b.Face = text.RectTransform;
-            b.PressedFaceOffset = ButtonArt.PressTravel(h);
-        });
+        var rect = UiParts.Place(name, card.Transform, UiKit.Bottom, new Vector2(w, h), fromBottom);
+        var looks = UiParts.LooksOf($"play/pill-{tone}-{w}x{h}", look => ButtonArt.Pill(w, h, tone, look));
+        var button = UiParts.PictureButton(rect, looks, ButtonArt.PressTravel(h), out var face);
+        var text = UiParts.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 40, h - 30), new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f));
+        UiParts.Label(text, label, 46f);
+        return button;
     }
-
-    private static Text Label(RectTransform parent, string name, string content, float size, Color color, Vector2 position, Vector2 box,
-        Vector2? anchor = null)
-    {
-        var rt = RectTransform.Create(name, parent.Transform);
-        rt.Place(anchor ?? new Vector2(0.5f, 1f), box, position);
-        return rt.GameObject.AddComponent<Text>(t =>
-        {
-            t.Content = content;
-            t.FontSize = size;
-            t.MinFontSize = size * 0.6f;
-            t.Color = color;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Overflow = TextOverflowMode.ShrinkToFit;
-        });
-    }
-
-    private static Color ArtColor(string hex) => Engine.Rendering.Art.ArtColor.Hex(hex);
 }

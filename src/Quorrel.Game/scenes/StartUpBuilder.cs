@@ -6,9 +6,10 @@ using Quorrel.Game.Storage;
 namespace Quorrel.Game.Scenes;
 
 /// <summary>
-/// A start-up scene for play: the persistent game state, storage facade and sound, then "GameScene"
-/// as soon as the stored game state has been loaded (the game scene reads it as it starts). It
-/// stands where the splash and loading scenes go, and is what the tests and the window start from.
+/// A short way into play: the persistent game state, storage facade and sound, then "GameScene" as
+/// soon as the stored game state has been loaded (the game scene reads it as it starts), without the
+/// splash and loading screens. The program takes it when asked to open the game scene straight away;
+/// the tests, the window tests and the frame benchmark start from it.
 /// </summary>
 public static class StartUpBuilder
 {

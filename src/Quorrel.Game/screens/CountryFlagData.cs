@@ -9,6 +9,9 @@ public sealed class CountryFlagData
     public List<Flag> Flags = new();
     public Dictionary<string, int> Mapper = new(StringComparer.Ordinal);
 
+    /// <summary>The picture of a country without a flag in the table (a neutral globe).</summary>
+    public object? Neutral;
+
     public sealed class Flag
     {
         public string Name = "";
@@ -43,6 +46,12 @@ public sealed class CountryFlagData
         if (string.IsNullOrEmpty(code)) return null;
         return Mapper.TryGetValue(code.ToLowerInvariant(), out int index) ? GetFlag(index) : null;
     }
+
+    /// <summary>
+    /// The flag of a country code, or <see cref="Neutral"/> for an empty or unknown code: a row that
+    /// shows this never keeps the flag of whoever it showed before.
+    /// </summary>
+    public object? GetFlagOrNeutral(string? code) => GetFlag(code) ?? Neutral;
 
     public object? GetFlag(int index) => index >= 0 && index < Flags.Count ? Flags[index]?.Picture : null;
 }

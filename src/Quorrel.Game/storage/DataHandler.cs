@@ -20,10 +20,11 @@ namespace Quorrel.Game.Storage;
 /// </summary>
 public sealed class DataHandler : PersistentSingleton<DataHandler>
 {
-    /// <summary>The country-flag table, set in the scene.</summary>
     /// <summary>The shape table: shapes and preview sprites, read by the cells and pieces.</summary>
     public TileData Data = ShapeTable.CreateTileData();
-    public CountryFlagData FlagData = new();
+
+    /// <summary>The country-flag table: the game's drawn flags unless the scene sets another.</summary>
+    public CountryFlagData FlagData = CountryFlagTable.Create();
 
     /// <summary>
     /// Whether the tutorial is finished: true until the game-state load reads "DONE_TUTORIAL", so
@@ -196,6 +197,9 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     public object? GetCountryImage(string? code) => FlagData.GetFlag(code);
 
     public object? GetCountryImage(int index) => FlagData.GetFlag(index);
+
+    /// <summary>The flag of a country code, or the neutral picture for an empty or unknown one.</summary>
+    public object? GetCountryImageOrNeutral(string? code) => FlagData.GetFlagOrNeutral(code);
 
     /// <summary>Both stores back to a fresh install; values already in memory stay as they are.</summary>
     public void EraseAllSavedData()

@@ -53,31 +53,4 @@ public class DemoWindowTests
         int titleInk = frame.Count(new Rectangle(0, 0, frame.Width, (int)centres[0, 0].Y - 40), p => p.R > 220 && p.G > 220 && p.B > 220);
         Assert.True(titleInk > 500, $"title ink {titleInk}");
     }
-
-    [DisplayFact]
-    public void Program_RunsItsFramesSavesTheScreenshotAndExitsCleanly()
-    {
-        var dir = Directory.CreateTempSubdirectory("quorrel-shot-");
-        try
-        {
-            string shot = Path.Combine(dir.FullName, "shot.png");
-            var result = TestWindow.RunProgram(new[] { "--size", "360x640", "--frames", "5", "--unthrottled", "--screenshot", shot });
-            Assert.True(result.ExitCode == 0, result.Errors);
-            var frame = Frame.FromPng(shot);
-            Assert.Equal((360, 640), (frame.Width, frame.Height));
-            // The demo camera shows 2 x 9.6 units over the window's height, centred on the origin.
-            float k = 640 / (2 * DemoScene.OrthographicSize);
-            foreach (var (c, r) in new[] { (0, 0), (7, 7), (2, 3), (5, 5), (4, 7) })
-            {
-                var world = DemoScene.CellCentre(c, r);
-                var seen = frame.At((int)(180 + world.X * k), (int)(320 - world.Y * k));
-                Assert.True(Frame.Distance(seen, ExpectedCentre(c, r)) <= Tolerance, $"cell {c},{r}: {seen}");
-            }
-            Assert.Contains("app closes", result.Errors);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
 }

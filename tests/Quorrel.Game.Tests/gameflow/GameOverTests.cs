@@ -35,6 +35,37 @@ public sealed class GameOverTests
         return s;
     }
 
+    private static readonly string ThreeHoles = PlaySession.FieldText("1111111.", "11111111", "11111111", "1111.111", "11111111", "11111111", "11111111", ".1111111");
+
+    public static TheoryData<string, string, string, bool, string, int> GameOverTestCases => new()
+    {
+        // why, field, round, over, greyed slots (centre, right, left), unique placements
+        { "an empty field fits everything", new string('0', 64), "122155|21233|31113", false, "---", 0 },
+        { "one piece fits once, two nowhere", CornerHoleField, LastRound, false, "-RL", 1 },
+        { "single cells keep the round alive on a full field", ThreeHoles, "11113|21114|31115", false, "---", 0 },
+        { "a single cell beside pieces that fit nowhere", ThreeHoles, "122155|21113|3335116", false, "C-L", 0 },
+        { "nothing fits", ThreeHoles, "122155|21233", true, "CR-", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameOverTestCases))]
+    public void GameOverTest_GreysWhatFitsNowhereListsUniquePlacesAndDecides(string why, string field, string round, bool over, string greyed, int unique)
+    {
+        using var s = new PlaySession();
+        PlaySession.StoreGame(field, round, 10, new GameProgress());
+        s.Start();
+
+        Assert.True(over == s.Controller.IsGameOver, why);
+        string actual = new(new[]
+        {
+            s.Holder(BoardHolderPosition.Center).Disable && s.Piece(BoardHolderPosition.Center).Tiles.Count > 0 ? 'C' : '-',
+            s.Holder(BoardHolderPosition.Right).Disable && s.Piece(BoardHolderPosition.Right).Tiles.Count > 0 ? 'R' : '-',
+            s.Holder(BoardHolderPosition.Left).Disable && s.Piece(BoardHolderPosition.Left).Tiles.Count > 0 ? 'L' : '-',
+        });
+        Assert.True(greyed == actual, $"{why}: greyed {actual}");
+        Assert.Equal(unique, s.Controller._availableConfigs.Count);
+    }
+
     [Fact]
     public void GameOver_WithANewRecord_StoresTheRecordItsGameAndBackupForgetsTheGameAndLeavesLater()
     {

@@ -278,7 +278,8 @@ public sealed class GameUnitTests : IDisposable
     [Fact]
     public void Load_FillsTheCountryFlagMapAndSurvivesRepeatedNames()
     {
-        var flags = DataHandler.Instance.FlagData;
+        // A table of the scene's own, in place of the game's drawn one.
+        var flags = DataHandler.Instance.FlagData = new CountryFlagData();
         flags.Flags.Add(new CountryFlagData.Flag("jp", null));
         flags.Flags.Add(new CountryFlagData.Flag("jp", null));
         flags.Flags.Add(new CountryFlagData.Flag("vn", null));

@@ -5,6 +5,7 @@ using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Net;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
 
@@ -254,6 +255,25 @@ public sealed class RestartHomePauseTests
 
         Assert.Equal("pause", Assert.Single(s.Outside.AccountUpdates).Reason);
         AssertSaved(s, 8);
+    }
+
+    [Fact]
+    public void HomeAndPause_ReachTheAccountAndTheHomeScreenThroughTheirOwnCalls()
+    {
+        using var s = new PlaySession();
+        GameFlowOutside.Current = new BuiltInGameFlowOutside();
+        PlaySession.StoreGame(SomeField, "122155|21233|31113", 3, Game(2), record: 50);
+        s.Start();
+        Quorrel.Game.Screens.UIGameOver.OUT_FROM_GAMEPLAY = false;
+
+        s.Host.GoToBackground();
+        s.Host.ComeBack();
+        s.TapHome();
+
+        string pending = AccountManager.Instance.GetWhatChangedString();
+        Assert.Matches(@"^\{\d+:pause\}\{\d+:home\}$", pending);
+        Assert.True(s.Host.RunUntil(() => s.IsHome, 30));
+        Assert.True(Quorrel.Game.Screens.UIGameOver.OUT_FROM_GAMEPLAY);
     }
 
     private static void AssertSaved(PlaySession s, int score)

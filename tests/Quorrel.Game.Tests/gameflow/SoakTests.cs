@@ -131,8 +131,9 @@ public sealed class SoakTests
         Assert.Equal(field, s.FieldState());
         Assert.Equal(score, s.Unit.SCORE);
         Assert.Equal(steps, s.Controller.Record.steps.Count);
-        // Back in its slot before it is picked up again.
-        s.Host.StepSeconds(2.5f);
+        // It may be picked up again once it has shrunk back, while it still flies home.
+        var board = s.Piece(slot);
+        Assert.True(s.Host.RunUntil(() => board.SafeToUse, 120), $"{where}: the piece did not come back");
     }
 
     private static List<string> CurrentCodes(PlaySession s) =>

@@ -14,6 +14,9 @@ public sealed class NetManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
+    // The connection alone: the account lives in memory for the test.
+    public NetManagerTests() => MemoryAccountSync.Install();
+
     public void Dispose() => _host.Dispose();
 
     private RecordingDeviceFacts Device => (RecordingDeviceFacts)EngineServices.Device;

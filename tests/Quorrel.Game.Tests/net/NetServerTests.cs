@@ -24,6 +24,7 @@ public sealed class NetServerTests : IDisposable
     public NetServerTests()
     {
         _server = TestGameServer.Start();
+        MemoryAccountSync.Install();
         EngineServices.Sockets = _sockets;
         NetManager.Host = "127.0.0.1";
         NetManager.Port = _server.Port;

@@ -217,6 +217,7 @@ public sealed class DataHandlerTests : IDisposable
     {
         var jp = new object();
         var handler = DataHandler.Instance;
+        handler.FlagData = new CountryFlagData();
         handler.FlagData.Flags.Add(new CountryFlagData.Flag("vn", new object()));
         handler.FlagData.Flags.Add(new CountryFlagData.Flag("jp", jp));
         Assert.Same(jp, handler.GetCountryImage("JP"));

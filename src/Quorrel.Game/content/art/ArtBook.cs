@@ -79,6 +79,9 @@ public static class ArtBook
         Add("ui/pixel", PanelArt.Pixel);
         Add("ui/toast-info", () => ToastArt.Strip(ToastKind.Info));
         Add("ui/toast-warning", () => ToastArt.Strip(ToastKind.Warning));
+        Add("ui/bar-track", () => LoadingBarArt.Track());
+        Add("ui/bar-fill", () => LoadingBarArt.Fill());
+        Add("ui/soft-shadow", () => SoftShadowArt.Oval());
 
         foreach (var kind in Enum.GetValues<IconKind>())
             Add("icon/" + Lower(kind), () => IconArt.Icon(kind));

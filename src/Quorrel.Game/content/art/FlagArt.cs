@@ -79,6 +79,12 @@ public static class FlagArt
         return image;
     }
 
+    /// <summary>
+    /// A flag of any design: <paramref name="drawField"/> paints the field edge to edge on a
+    /// <see cref="Width"/> x <see cref="Height"/> picture, and the flag gets the common card look.
+    /// </summary>
+    public static PixelImage Custom(Action<Painter, int, int> drawField) => Finish(drawField);
+
     private static PixelImage Finish(Action<Painter, int, int> drawField)
     {
         // The field is drawn square-cornered on a scratch image and then cut to the rounded card.

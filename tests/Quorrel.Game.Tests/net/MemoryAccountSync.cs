@@ -1,11 +1,13 @@
 using Quorrel.Engine.Sdk;
 
-namespace Quorrel.Game.Net;
+using Quorrel.Game.Net;
+
+namespace Quorrel.Game.Tests.Net;
 
 /// <summary>
 /// Account synchronisation kept in memory for the run: a fresh installation's values (sequence 1,
 /// code -1, no token, no pending changes) and an account record with the device part and the
-/// player code. Stands in until the account manager exists, and for tests of the connection.
+/// player code. Stands in for the account manager in tests of the connection alone.
 /// </summary>
 public sealed class MemoryAccountSync : IAccountSync
 {
@@ -14,6 +16,14 @@ public sealed class MemoryAccountSync : IAccountSync
     public MemoryAccountSync(Func<IAccountValues> values)
     {
         _values = values;
+    }
+
+    /// <summary>Puts in-memory account values and synchronisation into the connection manager.</summary>
+    public static void Install()
+    {
+        var net = BRNet.NetManager.Instance;
+        net.AccountValues = new MemoryAccountValues();
+        net.Account = new MemoryAccountSync(() => net.AccountValues);
     }
 
     public int Sequence { get; set; } = 1;
@@ -58,14 +68,15 @@ public sealed class MemoryAccountSync : IAccountSync
         };
     }
 
-    public void SetAccountData(AccountData accountData)
+    public bool SetAccountData(AccountData accountData)
     {
-        if (accountData.clientData?.player == null || accountData.serverData == null) return;
+        if (accountData.clientData?.player == null || accountData.serverData == null) return false;
         Applied.Add(accountData);
         _values().Name = accountData.clientData.player.name ?? "";
         Code = accountData.serverData.code;
         Token = accountData.serverData.token;
         Sequence = accountData.clientData.sequence;
+        return true;
     }
 
     public void RemoveWhatChanged(int sequence) => WhatChanged.Remove(sequence);

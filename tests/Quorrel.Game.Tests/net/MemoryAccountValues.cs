@@ -1,4 +1,6 @@
-namespace Quorrel.Game.Net;
+using Quorrel.Game.Net;
+
+namespace Quorrel.Game.Tests.Net;
 
 /// <summary>Account values held in memory only: nothing survives the run.</summary>
 public sealed class MemoryAccountValues : IAccountValues
