@@ -8,6 +8,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
+using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 using Quorrel.Game.Sound;
 
@@ -83,6 +84,10 @@ public sealed class RecordingManager : Behaviour
     /// <summary>False when another player's replay starts over the home screen (it hides), true when that replay is left (it shows again).</summary>
     public static event Action<bool>? OnOutRecording;
 
+    internal static void RaiseOutRecording(bool show) => OnOutRecording?.Invoke(show);
+
+    internal static int OutRecordingListenerCount => OnOutRecording?.GetInvocationList().Length ?? 0;
+
     /// <summary>The replay is over: its last step was announced, it had nothing to play, or it stopped early.</summary>
     public bool IsDone => _doneRecord;
 
@@ -117,9 +122,9 @@ public sealed class RecordingManager : Behaviour
     protected override void Start()
     {
         if (!_initialized) return;
-        if (!RecordingOutside.SelfPlay)
+        if (!UIGameOver.SELF_PLAY)
         {
-            OnOutRecording?.Invoke(false);
+            RaiseOutRecording(false);
             var scene = GameObject.Scene;
             if (scene != null) SceneManager.SetActiveScene(scene);
         }
@@ -147,7 +152,7 @@ public sealed class RecordingManager : Behaviour
     public void ConfigGameplay()
     {
         var unit = GameUnit.Instance;
-        var record = RecordingOutside.SelfPlay ? unit.HighestProgress : unit.OtherProgress;
+        var record = UIGameOver.SELF_PLAY ? unit.HighestProgress : unit.OtherProgress;
         if (record != null) _stepLength = record.length;
         if (stepCountText != null) stepCountText.Content = Counter(0, _stepLength);
         if (gameplay == null) return;
@@ -199,7 +204,7 @@ public sealed class RecordingManager : Behaviour
         AdMediationManager.Instance.HideBanner();
         yield return Wait.ForSeconds(haveStep ? EndPanelDelay : EndPanelDelayWithoutSteps);
         if (endingFocus == null || endingFocus.ActiveSelf) yield break;
-        if (playerFinished != null) playerFinished.Content = EndText(haveStep, RecordingOutside.SelfPlay, PlayerName);
+        if (playerFinished != null) playerFinished.Content = EndText(haveStep, UIGameOver.SELF_PLAY, PlayerName);
         endingFocus.SetActive(true);
     }
 
@@ -235,14 +240,14 @@ public sealed class RecordingManager : Behaviour
         GameUnit.Instance.COMBO = 0;
         GC.Collect();
         GameFlowOutside.Current.SetOutFromGameplay(false);
-        if (RecordingOutside.SelfPlay)
+        if (UIGameOver.SELF_PLAY)
         {
             StartCoroutine(LoadHome());
             return;
         }
         AdMediationManager.Instance.HideBanner();
         SceneManager.UnloadSceneAsync(Global.GAMEPLAY_SCENE);
-        OnOutRecording?.Invoke(true);
+        RaiseOutRecording(true);
     }
 
     /// <summary>"GameOverScene" as the only scene: loaded with the fader up, faded in and let in once it is nearly ready.</summary>

@@ -10,6 +10,7 @@ using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Replay;
 using Quorrel.Game.Scenes;
+using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
 using Quorrel.Game.Tests.GameFlow;
@@ -18,7 +19,7 @@ namespace Quorrel.Game.Tests.Replay;
 
 /// <summary>
 /// A replay as the player meets it, on the headless host: a start-up scene with the persistent game
-/// state, then "GameScene" with the controller and the replay viewer, either as the only scene (the own
+/// state, then "GameScene" as the game registers it (score display, controller, replay viewer), either as the only scene (the own
 /// best game) or added over a stand-in home scene (another player's game). It notes, with their game
 /// times, every step announced, every score change and every request to show or hide the home screen.
 /// </summary>
@@ -44,15 +45,16 @@ public sealed class ReplaySession : IDisposable
         Outside = new RecordingGameFlowOutside();
         GameFlowOutside.Current = Outside;
         Global.FLAG_RECORDING = replay;
-        RecordingOutside.SelfPlay = selfPlay;
+        UIGameOver.SELF_PLAY = selfPlay;
         _overHome = replay && !selfPlay;
 
-        SceneManager.Register(StartUpScene, _ => BuildStartUp());
-        RecordingBuilder.Register(o =>
+        // The game's own scenes, with a stand-in home screen and a start-up of this session's own.
+        GameRegistry.RegisterAll(onReplayBuilt: o =>
         {
             _scene = o;
             onBuilt?.Invoke(o);
         });
+        SceneManager.Register(StartUpScene, _ => BuildStartUp());
         SceneManager.Register(Global.GAME_OVER_SCENE, _ =>
         {
             new GameObject(HomeSceneObject);
@@ -117,10 +119,10 @@ public sealed class ReplaySession : IDisposable
     /// </summary>
     public void Start(GameProgress? record, Action? beforeStart = null)
     {
-        if (record != null && RecordingOutside.SelfPlay) SaveGame.Save(GameKey.HIGHEST_GAME_PROGRESS, record);
+        if (record != null && UIGameOver.SELF_PLAY) SaveGame.Save(GameKey.HIGHEST_GAME_PROGRESS, record);
         beforeStart?.Invoke();
         Host.Load(StartUpScene);
-        if (!RecordingOutside.SelfPlay) GameUnit.Instance.OtherProgress = record!;
+        if (!UIGameOver.SELF_PLAY) GameUnit.Instance.OtherProgress = record!;
         // The stored records load on worker threads: frames go on while they do, for as long as it takes.
         var until = DateTime.UtcNow.AddSeconds(20);
         while (_scene == null && DateTime.UtcNow < until)

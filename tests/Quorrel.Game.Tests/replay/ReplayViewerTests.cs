@@ -153,6 +153,7 @@ public sealed class ReplayViewerTests
         Assert.False(s.Scene.EndPanel.ActiveInHierarchy);
         Assert.True(s.Scene.RegularInterface.ActiveInHierarchy);
         Assert.True(s.Scene.Gameplay.HomeButton.GameObject.ActiveInHierarchy);
+        Assert.True(s.Viewer.dynamicRegularUI!.ActiveInHierarchy, "the score display shows in play");
         s.Host.StepSeconds(1f);
         Assert.Empty(s.Steps);
         Assert.True(s.Controller.HasStarted);
@@ -165,6 +166,7 @@ public sealed class ReplayViewerTests
         s.Start(ReplayRecords.TwoRows());
         Assert.True(s.Viewer.Enabled);
         Assert.False(s.Scene.RegularInterface.ActiveInHierarchy);
+        Assert.False(s.Viewer.dynamicRegularUI!.ActiveInHierarchy, "the play score display is hidden");
         Assert.True(s.Scene.RecordingStatic.ActiveInHierarchy);
         Assert.True(s.Scene.RecordingDynamic.ActiveInHierarchy);
         Assert.False(s.Scene.EndPanel.ActiveInHierarchy);
