@@ -28,7 +28,7 @@ public static class RecordingBuilder
     public const float BarLeft = 470f;
     public const float BarRight = BarLeft + BarWidth;
     public const int CardWidth = 860;
-    public const int CardHeight = 700;
+    public const int CardHeight = 640;
     public const int EndButtonWidth = 440;
     public const int EndButtonHeight = 132;
     public const int BadgeWidth = 250;
@@ -181,7 +181,7 @@ public static class RecordingBuilder
         UiParts.Picture(badge, SceneArt.Get("play/badge-orange-" + badgeSize, () => ButtonArt.Square(badgeSize, ButtonTone.Orange, ButtonLook.Normal)));
         UiParts.Icon(badge, ScreenArt.Icon(IconKind.Trophy), 88f, ButtonArt.EdgeDepth(badgeSize) / 2f);
 
-        var textRect = UiParts.Place("PlayerFinished", card.Transform, UiKit.Top, new Vector2(CardWidth - 100, 200), new Vector2(0f, -345f));
+        var textRect = UiParts.Place("PlayerFinished", card.Transform, UiKit.Top, new Vector2(CardWidth - 100, 180), new Vector2(0f, -330f));
         var text = UiParts.Label(textRect, "", 56f, ArtPalette.Ink, effect: new TextEffect());
 
         int w = EndButtonWidth, h = EndButtonHeight;
