@@ -1,7 +1,10 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Sdk;
+using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
+using Quorrel.Game.Screens;
+using Quorrel.Game.Storage;
 
 namespace Quorrel.Game.Tests.Replay;
 
@@ -87,4 +90,27 @@ public sealed class ReplayLeavingTests
         Assert.True(s.Host.RunUntil(() => s.IsHome, 300));
         Assert.Single(s.Outside.Loads);
     }
+
+    [Fact]
+    public void HomeScreensReplayButton_ReplaysTheBestGameToItsScore_AndTheExitBringsTheHomeScreenBackFromTheReplay()
+    {
+        using var s = new ReplaySession(replay: false, realHome: true);
+        s.Start(null, () =>
+        {
+            AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 25);
+            SaveGame.Save(GameKey.HIGHEST_GAME_PROGRESS, ReplayRecords.EndsInGameOver());
+        });
+        var home = EngineObject.FindObjectOfType<UIGameOver>()!;
+        s.Tap(home.playRecordButton!);
+        Assert.True(Global.FLAG_RECORDING && UIGameOver.SELF_PLAY);
+        Assert.True(s.Host.RunUntil(() => s.HasScene, 300), "the replay did not open");
+        Assert.True(s.RunUntilEnd(), "the replay did not end");
+        Assert.True(s.Controller.IsGameOver);
+        Assert.Equal(25, s.Unit.SCORE);
+
+        s.Tap(s.Scene.EndButton);
+        Assert.True(s.Host.RunUntil(() => s.IsHome && !s.IsGameSceneLoaded, 300), "the home screen did not come back");
+        Assert.False(UIGameOver.OUT_FROM_GAMEPLAY, "the home screen knows it comes from a replay");
+    }
 }
+

@@ -31,11 +31,14 @@ public sealed class ReplaySession : IDisposable
 
     private RecordingSceneObjects? _scene;
     private readonly bool _overHome;
+    private readonly bool _realHome;
 
     /// <param name="replay">False starts the game scene for play (the viewer stays off).</param>
     /// <param name="selfPlay">The own best game (single scene) or another player's (added over the home scene).</param>
     /// <param name="onBuilt">Sets scene values on the built scene, before its components start (as the editor would).</param>
-    public ReplaySession(bool replay = true, bool selfPlay = true, int seed = 1, string? dataFolder = null, Action<RecordingSceneObjects>? onBuilt = null)
+    /// <param name="realHome">The game's own home screen, where the start-up leads, in place of the stand-in.</param>
+    public ReplaySession(bool replay = true, bool selfPlay = true, int seed = 1, string? dataFolder = null, Action<RecordingSceneObjects>? onBuilt = null,
+        bool realHome = false)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         Rng.Seed(seed);
@@ -43,10 +46,12 @@ public sealed class ReplaySession : IDisposable
         Terms.Register(EngineServices.Localization);
         EngineServices.Localization.CurrentLanguage = ChangeLanguage.EnglishName;
         Outside = new RecordingGameFlowOutside();
-        GameFlowOutside.Current = Outside;
+        // With the game's own home screen the calls out are the game's own too (the scene helper, the arrival flag).
+        if (!realHome) GameFlowOutside.Current = Outside;
         Global.FLAG_RECORDING = replay;
         UIGameOver.SELF_PLAY = selfPlay;
         _overHome = replay && !selfPlay;
+        _realHome = realHome;
 
         // The game's own scenes, with a stand-in home screen and a start-up of this session's own.
         GameRegistry.RegisterAll(onReplayBuilt: o =>
@@ -55,7 +60,7 @@ public sealed class ReplaySession : IDisposable
             onBuilt?.Invoke(o);
         });
         SceneManager.Register(StartUpScene, _ => BuildStartUp());
-        SceneManager.Register(Global.GAME_OVER_SCENE, _ =>
+        if (!realHome) SceneManager.Register(Global.GAME_OVER_SCENE, _ =>
         {
             new GameObject(HomeSceneObject);
             // Another player's game is added over the home screen, as the leaderboard's answer does.
@@ -91,7 +96,7 @@ public sealed class ReplaySession : IDisposable
         }
     }
 
-    public bool IsHome => GameObject.Find(HomeSceneObject) != null;
+    public bool IsHome => _realHome ? EngineObject.FindObjectOfType<UIGameOver>() != null : GameObject.Find(HomeSceneObject) != null;
     public bool IsGameSceneLoaded => SceneManager.GetSceneByName(Global.GAMEPLAY_SCENE) != null;
     public bool IsEndShown => _scene != null && EngineObject.Exists(_scene.EndPanel) && _scene.EndPanel.ActiveSelf;
     public float Now => Time.TimeSinceStart;
@@ -108,7 +113,7 @@ public sealed class ReplaySession : IDisposable
         {
             if (loading) return;
             loading = true;
-            SceneManager.LoadScene(_overHome ? Global.GAME_OVER_SCENE : Global.GAMEPLAY_SCENE);
+            SceneManager.LoadScene(_overHome || _realHome ? Global.GAME_OVER_SCENE : Global.GAMEPLAY_SCENE);
         };
     }
 
@@ -125,16 +130,20 @@ public sealed class ReplaySession : IDisposable
         if (!UIGameOver.SELF_PLAY) GameUnit.Instance.OtherProgress = record!;
         // The stored records load on worker threads: frames go on while they do, for as long as it takes.
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (_scene == null && DateTime.UtcNow < until)
+        while (!(_realHome ? IsHome : _scene != null) && DateTime.UtcNow < until)
         {
             Host.Step();
-            if (_scene == null) Thread.Sleep(1);
+            Thread.Sleep(1);
         }
+        if (_realHome) return;
         Assert.True(_scene != null, "the game scene was not loaded");
         Host.Step(2);
         // The load and the scene's start reset the score (0, 0); the replay's own changes come after.
         Scores.Clear();
     }
+
+    /// <summary>The game scene built last (each load of the scene builds it anew).</summary>
+    public bool HasScene => _scene != null && EngineObject.Exists(_scene.Viewer);
 
     /// <summary>Steps until the end panel shows; false when it did not within <paramref name="seconds"/>.</summary>
     public bool RunUntilEnd(float seconds = 120f) => Host.RunUntil(() => IsEndShown, (int)(seconds * 60));
