@@ -15,8 +15,8 @@ using Quorrel.Game.Sound;
 
 namespace Quorrel.Game.Scenes;
 
-// The popups of the home scene: the leaderboard slot with the registration panel, the rating
-// prompt, and the toast they all share.
+// The popups of the home scene: the registration panel the leaderboard holds with the period
+// badges it shows, the rating prompt, and the toast they all share.
 public static partial class GameOverSceneBuilder
 {
     public const int StarCount = 5;
@@ -98,65 +98,7 @@ public static partial class GameOverSceneBuilder
         return popup.GameObject;
     }
 
-    // ---- leaderboard slot ----
-
-    /// <summary>
-    /// The slot of the leaderboard panel: a hidden popup named "UIRanking" that the home screen's
-    /// leaderboard button shows. Until the panel arrives it holds the card with its title, the
-    /// period button, rename (which opens the registration panel) and back; the panel's builder
-    /// takes this method's place, returns its own hidden panel object and keeps the registration
-    /// panel of <see cref="BuildRegisterPanel"/> as the panel's registration object.
-    /// </summary>
-    private static GameObject BuildRankingSlot(RectTransform root, RectTransform toast)
-    {
-        var (slot, card, _) = Popup(RankingSlotName, root.Transform, new Vector2(980f, 1460f), new Vector2(0f, 40f));
-        slot.GameObject.Name = RankingSlotName;
-
-        var title = Place("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -90f));
-        Label(title, LocalizationTerms.leaderboard, 66f, ArtPalette.Ink, effect: default(TextEffect));
-
-        var period = Place("Period", card.Transform, new Vector2(0.5f, 1f), new Vector2(HomeArt.BadgeWidth, HomeArt.BadgeHeight), new Vector2(0f, -215f));
-        Picture(period, PeriodPicture(true, Language.English), raycast: true);
-        period.GameObject.AddComponent<Button>();
-        period.GameObject.AddComponent<ButtonLeaderboardType>(b =>
-        {
-            b.allTimeSprite = new Sprite?[] { PeriodPicture(true, Language.English), PeriodPicture(true, Language.Japanese) };
-            b.weeklySprite = new Sprite?[] { PeriodPicture(false, Language.English), PeriodPicture(false, Language.Japanese) };
-        });
-        // Stands for the panel's own period handler, which flips the period and reloads the list.
-        period.GameObject.GetComponent<Button>()!.OnClick.AddListener(static () => UIRanking.IsAllTime = !UIRanking.IsAllTime);
-
-        var spinner = Place("Loading", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, -40f));
-        Picture(spinner, SceneArt.Get("icon/spinner"), ArtColor.Hex("#A98BFF"));
-        Tweens.To(() => spinner.Transform.LocalRotation, v => spinner.Transform.LocalRotation = v, -360f, 1f)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1)
-            .SetTarget(spinner.Transform);
-
-        var register = BuildRegisterPanel(slot, toast.GetComponent<ToastStandIn>());
-
-        const int renameWidth = 420, renameHeight = 130;
-        var renameRect = Place("Rename", card.Transform, new Vector2(0.5f, 0f), new Vector2(renameWidth, renameHeight), new Vector2(0f, 120f));
-        var rename = PictureButton(renameRect, LooksOf("home/pill-violet-420", look => ButtonArt.Pill(renameWidth, renameHeight, ButtonTone.Violet, look)),
-            ButtonArt.PressTravel(renameHeight), out var renameFace);
-        var renameLabel = Place("Label", renameFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(renameWidth - 80f, 90f), new Vector2(0f, ButtonArt.EdgeDepth(renameHeight) / 2f));
-        Label(renameLabel, LocalizationTerms.type_name, 46f);
-        rename.OnClick.AddListener(() =>
-        {
-            SoundManager.Instance.PlayClip(AudioType.Click);
-            register.SetActive(true);
-        });
-
-        CloseButton(card).OnClick.AddListener(() =>
-        {
-            SoundManager.Instance.PlayClip(AudioType.Click);
-            slot.GameObject.SetActive(false);
-            AdMediationManager.Instance.ShowBannerAd();
-        });
-
-        slot.GameObject.SetActive(false);
-        return slot.GameObject;
-    }
+    // ---- the leaderboard's period badges ----
 
     /// <summary>The period badge of a period in a language, with the label of that language.</summary>
     public static Sprite PeriodPicture(bool allTime, Language language)
