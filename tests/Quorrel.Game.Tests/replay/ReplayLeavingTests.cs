@@ -3,6 +3,7 @@ using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
+using Quorrel.Game.Replay;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Storage;
 
@@ -111,6 +112,30 @@ public sealed class ReplayLeavingTests
         s.Tap(s.Scene.EndButton);
         Assert.True(s.Host.RunUntil(() => s.IsHome && !s.IsGameSceneLoaded, 300), "the home screen did not come back");
         Assert.False(UIGameOver.OUT_FROM_GAMEPLAY, "the home screen knows it comes from a replay");
+    }
+
+    [Fact]
+    public void LeaderboardAnswer_ReplaysAnotherPlayersGameOverTheHiddenHomeScreen_AndTheExitUncoversItAgain()
+    {
+        using var s = new ReplaySession(replay: false, realHome: true);
+        s.Start(null);
+        var home = EngineObject.FindObjectOfType<UIGameOver>()!;
+        var ranking = EngineObject.FindObjectOfType<UIRanking>(includeInactive: true)!;
+        RecordingManager.PlayerName = "Mika";
+        ranking.StartReplay(ReplayRecords.TwoRows());
+        Assert.True(s.Host.RunUntil(() => s.HasScene && s.Steps.Count > 0, 600), "the replay did not start");
+
+        Assert.True(s.IsHome, "the home screen stays loaded under the replay");
+        Assert.False(home.rootObject!.ActiveSelf || home.camMain!.ActiveSelf, "the home screen hides under the replay");
+        Assert.Equal(Global.GAMEPLAY_SCENE, SceneManager.GetActiveScene().Name);
+        Assert.True(s.RunUntilEnd(), "the replay did not end");
+        Assert.Equal("That was Mika's best game!", s.Scene.EndText.Content);
+        Assert.Equal(54, s.Unit.SCORE);
+
+        s.Tap(s.Scene.EndButton);
+        Assert.True(s.Host.RunUntil(() => !s.IsGameSceneLoaded, 300), "the game scene is still there");
+        Assert.True(home.rootObject.ActiveSelf && home.camMain.ActiveSelf, "the home screen shows again");
+        Assert.Equal(Global.GAME_OVER_SCENE, SceneManager.GetActiveScene().Name);
     }
 }
 
