@@ -268,7 +268,8 @@ public sealed partial class GameplayManager
     internal void DeadGame()
     {
         var outside = GameFlowOutside.Current;
-        GameUnit.NUMBER_ROUND = 0;
+        // The rounds-dealt count belongs to the saved unfinished game, which a replay leaves alone.
+        if (!Global.FLAG_RECORDING) GameUnit.NUMBER_ROUND = 0;
         SoundManager.Instance.PlayClip(AudioType.Lose);
         if (field != null)
         {

@@ -23,25 +23,28 @@ public static class GameRegistry
     };
 
     /// <summary>
-    /// Registers every scene. Each build of "GameScene" gets the score display and the game controller
-    /// (<paramref name="onPlayBuilt"/> hears of it), or, given <paramref name="fieldDemo"/>, that
-    /// development aid in the controller's place.
+    /// Registers every scene. Each build of "GameScene" gets the score display, the game controller
+    /// (<paramref name="onPlayBuilt"/> hears of it) and the replay viewer (<paramref name="onReplayBuilt"/>),
+    /// or, given <paramref name="fieldDemo"/>, that development aid in the controller's place.
     /// </summary>
-    public static void RegisterAll(Action<GameplaySceneObjects>? onPlayBuilt = null, Action<GameSceneObjects>? fieldDemo = null)
+    public static void RegisterAll(Action<GameplaySceneObjects>? onPlayBuilt = null, Action<GameSceneObjects>? fieldDemo = null,
+        Action<RecordingSceneObjects>? onReplayBuilt = null)
     {
         SceneManager.Register(SplashScene, SplashSceneBuilder.Build);
         SceneManager.Register(Global.LOADING_SCENE, LoadingSceneBuilder.Build);
         GameSceneBuilder.Register(objects =>
         {
             var hud = UiKit.Canvas("Hud", 0);
-            ScoreDisplayBuilder.Build(hud.Transform, objects.Camera, objects.Combo);
+            var scoreDisplay = ScoreDisplayBuilder.Build(hud.Transform, objects.Camera, objects.Combo);
             if (fieldDemo != null)
             {
                 fieldDemo(objects);
                 return;
             }
             var play = GameplayBuilder.Wire(objects);
+            var replay = RecordingBuilder.Wire(play, scoreDisplay.GameObject);
             onPlayBuilt?.Invoke(play);
+            onReplayBuilt?.Invoke(replay);
         });
         GameOverSceneBuilder.Register();
         SceneHelper.BuildScenes = BuildOrder;

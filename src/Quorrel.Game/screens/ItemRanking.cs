@@ -6,6 +6,7 @@ using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Net;
+using Quorrel.Game.Replay;
 using Quorrel.Game.Services;
 using Quorrel.Game.Sound;
 using Quorrel.Game.Storage;
@@ -95,7 +96,7 @@ public sealed class ItemRanking : Behaviour
         }
         if (_selfPlayer == null || panel == null) return;
         panel.recordLoadingObject?.SetActive(true);
-        RankingLinks.SetReplayPlayerName(_selfPlayer.name ?? "");
+        RecordingManager.PlayerName = _selfPlayer.name ?? "";
         AnalyticsLogger.Log(AnalyticsLogger.EVENT_PLAY_LEADER_BOARD_RECORD);
         panel.StartGetPlayerData(_selfPlayer.code);
     }

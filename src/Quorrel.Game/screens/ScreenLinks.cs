@@ -5,7 +5,7 @@ namespace Quorrel.Game.Screens;
 
 /// <summary>
 /// Where the home scene's screens reach the subsystems built beside them: the transition helper's
-/// background load and fade, and the replay viewer's request to show or hide the home screen.
+/// background load and fade.
 /// Until each owner arrives its link is a stand-in (a load goes to the engine's scene manager with
 /// no overlay, the fade does nothing); the owner points its link at itself, and tests point them
 /// at recorders. Main thread only.
@@ -23,13 +23,6 @@ public static class ScreenLinks
     /// <summary>Plays the transition fade over the overlay that the load showed.</summary>
     public static Action StartFadingOnly { get; set; } = NoFade;
 
-    /// <summary>The replay viewer asks for the home screen to be shown (true) or hidden (false).</summary>
-    public static event Action<bool>? OnOutRecording;
-
-    public static void RaiseOutRecording(bool show) => OnOutRecording?.Invoke(show);
-
-    internal static int OutRecordingListenerCount => OnOutRecording?.GetInvocationList().Length ?? 0;
-
     private static void NoFade()
     {
     }
@@ -40,6 +33,5 @@ public static class ScreenLinks
     {
         LoadSceneAsync = LoadDirect;
         StartFadingOnly = NoFade;
-        OnOutRecording = null;
     }
 }

@@ -7,6 +7,7 @@ using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
+using Quorrel.Game.Replay;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
 using Quorrel.Game.Sound;
@@ -89,13 +90,13 @@ public sealed partial class UIGameOver : Behaviour
             SetNumber(recordText, unit.HIGH_SCORE);
         }
 
-        ScreenLinks.OnOutRecording += Visible;
+        RecordingManager.OnOutRecording += Visible;
         _subscribed = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_subscribed) ScreenLinks.OnOutRecording -= Visible;
+        if (_subscribed) RecordingManager.OnOutRecording -= Visible;
         _subscribed = false;
     }
 

@@ -5,6 +5,7 @@ using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Net;
+using Quorrel.Game.Replay;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 
@@ -48,7 +49,7 @@ public sealed class ReplayRequestTests
         s.ShownRows()[1].recordBtn!.Press();
 
         Assert.True(s.RecordLoadingShown);
-        Assert.Equal("Player2", RankingLinks.ReplayPlayerName);
+        Assert.Equal("Player2", RecordingManager.PlayerName);
         Assert.Equal(1, PlayRecordEvents());
         var request = Assert.Single(s.Sent(Events.CS_GET_GAME_STATS));
         Assert.Equal((1001, type), (request.GetProperty("code").GetInt32(), request.GetProperty("type").GetInt32()));

@@ -2,6 +2,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Replay;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
@@ -232,18 +233,18 @@ public sealed class UIGameOverTests : IDisposable
         var root = home.rootObject!;
         var camera = home.camMain!;
 
-        ScreenLinks.RaiseOutRecording(false);
+        RecordingManager.RaiseOutRecording(false);
         Assert.False(root.ActiveSelf || camera.ActiveSelf);
-        ScreenLinks.RaiseOutRecording(false);
+        RecordingManager.RaiseOutRecording(false);
         home.Visible(false);
         Assert.False(root.ActiveSelf || camera.ActiveSelf);
-        ScreenLinks.RaiseOutRecording(true);
+        RecordingManager.RaiseOutRecording(true);
         Assert.True(root.ActiveSelf && camera.ActiveSelf);
 
         // Leaving the screen unsubscribes it: a later request reaches nothing.
-        Assert.Equal(1, ScreenLinks.OutRecordingListenerCount);
+        Assert.Equal(1, RecordingManager.OutRecordingListenerCount);
         _home.Host.Load(Global.GAMEPLAY_SCENE);
         _home.Host.Step();
-        Assert.Equal(0, ScreenLinks.OutRecordingListenerCount);
+        Assert.Equal(0, RecordingManager.OutRecordingListenerCount);
     }
 }
