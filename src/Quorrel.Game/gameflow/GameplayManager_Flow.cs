@@ -147,12 +147,8 @@ public sealed partial class GameplayManager
         else _oneDotAppear = true;
     }
 
-    /// <summary>
-    /// Deals a round: three pieces of the difficulty-phased draw (the rounds-dealt count rises after the
-    /// centre piece, so it is drawn with the count before the round), or during the tutorial the board's
-    /// one piece in the centre slot. Each code joins the record; a round in which nothing fits ends the game.
-    /// </summary>
-    public void GenerateBoard()
+    /// <summary>What every deal, played or replayed, starts from: no held piece, no preview, no candidates; the deal sound.</summary>
+    private void ResetRound()
     {
         _oneDotAppear = false;
         _isFinalHint = false;
@@ -164,8 +160,17 @@ public sealed partial class GameplayManager
         _pointsToDestroy.Clear();
         _configIndex.Clear();
         _availableConfigs.Clear();
-
         SoundManager.Instance.PlayClip(AudioType.Spawn);
+    }
+
+    /// <summary>
+    /// Deals a round: three pieces of the difficulty-phased draw (the rounds-dealt count rises after the
+    /// centre piece, so it is drawn with the count before the round), or during the tutorial the board's
+    /// one piece in the centre slot. Each code joins the record; a round in which nothing fits ends the game.
+    /// </summary>
+    public void GenerateBoard()
+    {
+        ResetRound();
 
         if (_haveTutorial && field?.Tut != null)
         {

@@ -136,17 +136,7 @@ public sealed partial class GameplayManager
     {
         var gp = _gp;
         if (gp == null || _isDead || _recordingStopped) return;
-        _oneDotAppear = false;
-        _isFinalHint = false;
-        _currentHolder = -1;
-        _holderRemain = 3;
-        ClearPreviewSet();
-        _tempOrigin = NoOrigin;
-        _xToRemove.Clear();
-        _pointsToDestroy.Clear();
-        _configIndex.Clear();
-        _availableConfigs.Clear();
-        SoundManager.Instance.PlayClip(AudioType.Spawn);
+        ResetRound();
         if (_haveTutorial) _holderRemain = 1;
 
         var codes = gp.elements;
