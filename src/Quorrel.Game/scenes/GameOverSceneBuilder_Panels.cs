@@ -10,79 +10,48 @@ using Quorrel.Game.Content.Art;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
 using Quorrel.Game.Services;
-using static Quorrel.Game.Scenes.UiParts;
 using Quorrel.Game.Sound;
+using static Quorrel.Game.Scenes.UiKit;
 
 namespace Quorrel.Game.Scenes;
 
-// The popups of the home scene: the leaderboard slot with the registration panel, the rating
-// prompt, and the toast they all share.
+// The popups of the home scene: the leaderboard slot with the registration panel and the rating
+// prompt, all warning through the screen's toast. Each panel closes its own way (the rating
+// backwards, the leaderboard with the banner back), so none is closable by its backdrop.
 public static partial class GameOverSceneBuilder
 {
     public const int StarCount = 5;
 
-    // ---- toast ----
-
-    private static RectTransform BuildToast(RectTransform root)
-    {
-        const int width = 860, height = 112;
-        var holder = Fill("Toast", root.Transform);
-        var shown = new Vector2(0f, -150f);
-        var strip = Place("Strip", holder.Transform, new Vector2(0.5f, 1f), new Vector2(width, height), shown);
-        var background = Picture(strip, SceneArt.Get("home/toast-info", () => ToastArt.Strip(ToastKind.Info, width, height)));
-        var textRect = Place("Text", strip.Transform, new Vector2(0f, 0.5f), new Vector2(width - ToastArt.TextLeft(height) - 36f, height - 24f),
-            new Vector2(ToastArt.TextLeft(height), ToastArt.EdgeDepth(height) / 2f), new Vector2(0f, 0.5f));
-        var label = Label(textRect, "", 38f, Color.White, TextAnchor.MiddleLeft);
-        var slide = strip.GameObject.AddComponent<MoveTweenPlayer>(m =>
-        {
-            m.From = shown + new Vector2(0f, 300f);
-            m.To = shown;
-            m.Duration = 0.3f;
-            m.Ease = Ease.OutBack;
-        });
-        strip.GameObject.SetActive(false);
-        holder.GameObject.AddComponent<ToastStandIn>(t =>
-        {
-            t.strip = strip.GameObject;
-            t.background = background;
-            t.label = label;
-            t.informationSprite = background.Sprite;
-            t.warningSprite = SceneArt.Get("home/toast-warning", () => ToastArt.Strip(ToastKind.Warning, width, height));
-            t.slide = slide;
-        });
-        return holder;
-    }
-
     // ---- rating ----
 
-    private static GameObject BuildRatePanel(RectTransform root, RectTransform toast)
+    private static GameObject BuildRatePanel(RectTransform root, NotificationObject toast)
     {
-        var (popup, card, anim) = Popup(RatePanelName, root.Transform, new Vector2(900f, 660f));
-        popup.GameObject.Name = RatePanelName;
+        var popup = PopupBuilder.Build(root.Transform, RatePanelName, null, new Vector2(900f, 660f), closable: false);
+        var card = popup.Card;
 
-        var invite = Place("Invitation", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
+        var invite = Place("Invitation", card.Transform, Top, new Vector2(600f, 220f), new Vector2(0f, -190f));
         Label(invite, LocalizationTerms.rate_us_text, 54f, ArtPalette.Ink, overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
-        var feedback = Place("Feedback", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
+        var feedback = Place("Feedback", card.Transform, Top, new Vector2(600f, 220f), new Vector2(0f, -190f));
         var feedbackText = Label(feedback, "", 50f, ArtColor.Hex("#6E4FD6"), overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
         feedback.GameObject.SetActive(false);
 
-        var rating = popup.GameObject.AddComponent<UIRating>(r =>
+        var rating = popup.Root.AddComponent<UIRating>(r =>
         {
             r.feedbackRate = feedbackText;
             r.ratingUsLabel = invite.GameObject;
-            r.notifyObject = toast.GetComponent<ToastStandIn>();
-            r.anim = anim;
-            r.parent = popup.GameObject;
+            r.notifyObject = toast;
+            r.anim = popup.Anim;
+            r.parent = popup.Root;
             r.googlePlayStoreURL = StoreLinks.GooglePlayUrl;
             r.appstoreURL = StoreLinks.AppStoreUrl;
         });
 
-        var full = SceneArt.Get("ui/star");
-        var empty = SceneArt.Get("ui/star-empty");
+        var full = ScreenArt.Star(filled: true);
+        var empty = ScreenArt.Star(filled: false);
         var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
-            var starRect = Place("Star " + (i + 1), card.Transform, new Vector2(0.5f, 0f), new Vector2(146f, 146f), new Vector2((i - 2) * 152f, 185f));
+            var starRect = Place("Star " + (i + 1), card.Transform, Bottom, new Vector2(146f, 146f), new Vector2((i - 2) * 152f, 185f));
             stars[i] = Picture(starRect, empty, raycast: true);
             var button = starRect.GameObject.AddComponent<Button>();
             int chosen = i + 1;
@@ -92,10 +61,8 @@ public static partial class GameOverSceneBuilder
                 rating.OnClickBtnRate(chosen == StarCount);
             });
         }
-        CloseButton(card).OnClick.AddListener(rating.OnTerminate);
-
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
+        popup.Close.OnClick.AddListener(rating.OnTerminate);
+        return popup.Root;
     }
 
     // ---- leaderboard slot ----
@@ -107,15 +74,12 @@ public static partial class GameOverSceneBuilder
     /// takes this method's place, returns its own hidden panel object and keeps the registration
     /// panel of <see cref="BuildRegisterPanel"/> as the panel's registration object.
     /// </summary>
-    private static GameObject BuildRankingSlot(RectTransform root, RectTransform toast)
+    private static GameObject BuildRankingSlot(RectTransform root, NotificationObject toast)
     {
-        var (slot, card, _) = Popup(RankingSlotName, root.Transform, new Vector2(980f, 1460f), new Vector2(0f, 40f));
-        slot.GameObject.Name = RankingSlotName;
+        var slot = PopupBuilder.Build(root.Transform, RankingSlotName, LocalizationTerms.leaderboard, new Vector2(980f, 1460f), new Vector2(0f, 40f), closable: false);
+        var card = slot.Card;
 
-        var title = Place("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -90f));
-        Label(title, LocalizationTerms.leaderboard, 66f, ArtPalette.Ink, effect: default(TextEffect));
-
-        var period = Place("Period", card.Transform, new Vector2(0.5f, 1f), new Vector2(HomeArt.BadgeWidth, HomeArt.BadgeHeight), new Vector2(0f, -215f));
+        var period = Place("Period", card.Transform, Top, new Vector2(HomeArt.BadgeWidth, HomeArt.BadgeHeight), new Vector2(0f, -215f));
         Picture(period, PeriodPicture(true, Language.English), raycast: true);
         period.GameObject.AddComponent<Button>();
         period.GameObject.AddComponent<ButtonLeaderboardType>(b =>
@@ -126,20 +90,20 @@ public static partial class GameOverSceneBuilder
         // Stands for the panel's own period handler, which flips the period and reloads the list.
         period.GameObject.GetComponent<Button>()!.OnClick.AddListener(static () => UIRanking.IsAllTime = !UIRanking.IsAllTime);
 
-        var spinner = Place("Loading", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, -40f));
-        Picture(spinner, SceneArt.Get("icon/spinner"), ArtColor.Hex("#A98BFF"));
+        var spinner = Place("Loading", card.Transform, Centre, new Vector2(120f, 120f), new Vector2(0f, -40f));
+        Picture(spinner, ScreenArt.Spinner, ArtColor.Hex("#A98BFF"));
         Tweens.To(() => spinner.Transform.LocalRotation, v => spinner.Transform.LocalRotation = v, -360f, 1f)
             .SetEase(Ease.Linear)
             .SetLoops(-1)
             .SetTarget(spinner.Transform);
 
-        var register = BuildRegisterPanel(slot, toast.GetComponent<ToastStandIn>());
+        var register = BuildRegisterPanel(slot.Root.Transform, toast);
 
         const int renameWidth = 420, renameHeight = 130;
-        var renameRect = Place("Rename", card.Transform, new Vector2(0.5f, 0f), new Vector2(renameWidth, renameHeight), new Vector2(0f, 120f));
-        var rename = PictureButton(renameRect, LooksOf("home/pill-violet-420", look => ButtonArt.Pill(renameWidth, renameHeight, ButtonTone.Violet, look)),
-            ButtonArt.PressTravel(renameHeight), out var renameFace);
-        var renameLabel = Place("Label", renameFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(renameWidth - 80f, 90f), new Vector2(0f, ButtonArt.EdgeDepth(renameHeight) / 2f));
+        var renameRect = Place("Rename", card.Transform, Bottom, new Vector2(renameWidth, renameHeight), new Vector2(0f, 120f));
+        var rename = PictureButton(renameRect, LooksOf("home/pill-violet-420", renameWidth, renameHeight, look => ButtonArt.Pill(renameWidth, renameHeight, ButtonTone.Violet, look)),
+            out var renameFace);
+        var renameLabel = Place("Label", renameFace.Transform, Centre, new Vector2(renameWidth - 80f, 90f), new Vector2(0f, FaceLift(renameHeight)));
         Label(renameLabel, LocalizationTerms.type_name, 46f);
         rename.OnClick.AddListener(() =>
         {
@@ -147,15 +111,13 @@ public static partial class GameOverSceneBuilder
             register.SetActive(true);
         });
 
-        CloseButton(card).OnClick.AddListener(() =>
+        slot.Close.OnClick.AddListener(() =>
         {
             SoundManager.Instance.PlayClip(AudioType.Click);
-            slot.GameObject.SetActive(false);
+            slot.Root.SetActive(false);
             AdMediationManager.Instance.ShowBannerAd();
         });
-
-        slot.GameObject.SetActive(false);
-        return slot.GameObject;
+        return slot.Root;
     }
 
     /// <summary>The period badge of a period in a language, with the label of that language.</summary>
@@ -164,7 +126,7 @@ public static partial class GameOverSceneBuilder
         string key = allTime ? LocalizationTermKeys.all_time : LocalizationTermKeys.weekly;
         string label = TermIn(key, language);
         var tone = allTime ? ButtonTone.Orange : ButtonTone.Blue;
-        return SceneArt.Get("home/period-" + key + "-" + language, () => HomeArt.PeriodBadge(label, tone));
+        return ScreenArt.Picture("home/period-" + key + "-" + language, HomeArt.BadgeWidth, HomeArt.BadgeHeight, () => HomeArt.PeriodBadge(label, tone));
     }
 
     private static string TermIn(string key, Language language)
@@ -177,19 +139,17 @@ public static partial class GameOverSceneBuilder
     // ---- registration ----
 
     /// <summary>The registration panel, hidden, inside <paramref name="parent"/> (the leaderboard panel holds it).</summary>
-    public static GameObject BuildRegisterPanel(RectTransform parent, IToast? toast)
+    public static GameObject BuildRegisterPanel(Transform parent, NotificationObject? toast)
     {
-        var (popup, card, _) = Popup("UIRegister", parent.Transform, new Vector2(900f, 660f));
-
-        var title = Place("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -100f));
-        Label(title, LocalizationTerms.type_name, 60f, ArtPalette.Ink, effect: default(TextEffect));
+        var popup = PopupBuilder.Build(parent, "UIRegister", LocalizationTerms.type_name, new Vector2(900f, 660f), closable: false);
+        var card = popup.Card;
 
         const int boxWidth = 740, boxHeight = 132;
-        var box = Place("Name", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth, boxHeight), new Vector2(0f, 20f));
-        Picture(box, SceneArt.Get("home/input-box", () => HomeArt.InputBox(boxWidth, boxHeight)), raycast: true);
-        var typed = Place("Text", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
+        var box = Place("Name", card.Transform, Centre, new Vector2(boxWidth, boxHeight), new Vector2(0f, 20f));
+        Picture(box, ScreenArt.Picture("home/input-box", boxWidth, boxHeight, () => HomeArt.InputBox(boxWidth, boxHeight)), raycast: true);
+        var typed = Place("Text", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
         var typedText = Label(typed, "", 56f, ArtPalette.Ink, TextAnchor.MiddleLeft, TextOverflowMode.Ellipsis, effect: default(TextEffect));
-        var hint = Place("Placeholder", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
+        var hint = Place("Placeholder", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
         var hintText = Label(hint, LocalizationTerms.insert_name, 48f, ArtColor.Hex("#A49BC4"), TextAnchor.MiddleLeft, effect: default(TextEffect));
         var input = box.GameObject.AddComponent<InputField>(f =>
         {
@@ -199,21 +159,19 @@ public static partial class GameOverSceneBuilder
         });
 
         const int confirmWidth = 440, confirmHeight = 140;
-        var confirmRect = Place("Confirm", card.Transform, new Vector2(0.5f, 0f), new Vector2(confirmWidth, confirmHeight), new Vector2(0f, 120f));
-        var confirm = PictureButton(confirmRect, LooksOf("home/pill-green-440", look => ButtonArt.Pill(confirmWidth, confirmHeight, ButtonTone.Green, look)),
-            ButtonArt.PressTravel(confirmHeight), out var confirmFace);
-        var confirmLabel = Place("Label", confirmFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(confirmWidth - 80f, 100f), new Vector2(0f, ButtonArt.EdgeDepth(confirmHeight) / 2f));
+        var confirmRect = Place("Confirm", card.Transform, Bottom, new Vector2(confirmWidth, confirmHeight), new Vector2(0f, 120f));
+        var confirm = PictureButton(confirmRect, LooksOf("home/pill-green-440", confirmWidth, confirmHeight, look => ButtonArt.Pill(confirmWidth, confirmHeight, ButtonTone.Green, look)),
+            out var confirmFace);
+        var confirmLabel = Place("Label", confirmFace.Transform, Centre, new Vector2(confirmWidth - 80f, 100f), new Vector2(0f, FaceLift(confirmHeight)));
         Label(confirmLabel, LocalizationTerms.confirm, 54f);
 
-        var exit = CloseButton(card);
-        popup.GameObject.AddComponent<UIRegister>(r =>
+        popup.Root.AddComponent<UIRegister>(r =>
         {
-            r.exitBtn = exit;
+            r.exitBtn = popup.Close;
             r.confirmBtn = confirm;
             r.input = input;
             r.notifyObject = toast;
         });
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
+        return popup.Root;
     }
 }

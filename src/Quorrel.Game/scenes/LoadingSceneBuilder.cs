@@ -25,7 +25,7 @@ public static class LoadingSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var camera = SplashSceneBuilder.CameraFor();
+        var camera = UiKit.ScreenCamera();
 
         // Before the game state: the import writes the scores and flags that the load reads.
         new GameObject("MigrateAndroidData").AddComponent<MigrateAndroidData>();

@@ -1,27 +1,15 @@
-using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 
 namespace Quorrel.Game.Screens;
 
 /// <summary>
-/// Where the home scene's screens reach the subsystems built beside them: the transition helper's
-/// background load and fade, and the replay viewer's request to show or hide the home screen.
-/// Until each owner arrives its link is a stand-in (a load goes to the engine's scene manager with
-/// no overlay, the fade does nothing); the owner points its link at itself, and tests point them
-/// at recorders. Main thread only.
+/// Where the home screen hears the replay viewer's request to show or hide it, until the replay
+/// viewer's own event takes its place (the home screen names its source in one alias). Tests raise
+/// it as the viewer would. Main thread only.
 /// </summary>
 public static class ScreenLinks
 {
-    static ScreenLinks() => GameStatics.Register(Reset);
-
-    /// <summary>
-    /// Starts a background load (scene, mode, show the overlay at once) and returns its handle; the
-    /// caller holds activation.
-    /// </summary>
-    public static Func<string, LoadSceneMode, bool, SceneOperation> LoadSceneAsync { get; set; } = LoadDirect;
-
-    /// <summary>Plays the transition fade over the overlay that the load showed.</summary>
-    public static Action StartFadingOnly { get; set; } = NoFade;
+    static ScreenLinks() => GameStatics.Register(static () => OnOutRecording = null);
 
     /// <summary>The replay viewer asks for the home screen to be shown (true) or hidden (false).</summary>
     public static event Action<bool>? OnOutRecording;
@@ -29,17 +17,4 @@ public static class ScreenLinks
     public static void RaiseOutRecording(bool show) => OnOutRecording?.Invoke(show);
 
     internal static int OutRecordingListenerCount => OnOutRecording?.GetInvocationList().Length ?? 0;
-
-    private static void NoFade()
-    {
-    }
-
-    private static SceneOperation LoadDirect(string scene, LoadSceneMode mode, bool fadeNow) => SceneManager.LoadSceneAsync(scene, mode);
-
-    private static void Reset()
-    {
-        LoadSceneAsync = LoadDirect;
-        StartFadingOnly = NoFade;
-        OnOutRecording = null;
-    }
 }
