@@ -75,22 +75,21 @@ public static partial class GameOverSceneBuilder
             float y = -230f + (i % 2 == 0 ? 0f : 22f);
             var creature = Creature(root.Transform, "Creature " + gem, gem, happy: i % 2 == 0, 124f, Top, new Vector2(x, y));
             creature.Transform.LocalRotation = (i - 2) * 4f;
-            Bob(creature.Transform, new Vector3(0f, 12f, 0f), 0.9f + 0.1f * i, 0.13f * i);
+            Bob(creature, new Vector3(0f, 12f, 0f), 0.9f + 0.1f * i, 0.13f * i);
         }
 
         Title(root.Transform, "Quorrel", 176f, Top, new Vector2(0f, -420f));
     }
 
-    /// <summary>An endless gentle back-and-forth of an object's offset, for idle life.</summary>
-    private static void Bob(Transform t, Vector3 by, float period, float delay)
-    {
-        var start = t.LocalPosition;
-        Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, start + by, period)
-            .SetEase(Ease.InOutSine)
-            .SetLoops(-1, LoopType.Yoyo)
-            .SetDelay(delay)
-            .SetTarget(t);
-    }
+    /// <summary>An endless gentle back-and-forth of an object's offset while it shows, for idle life.</summary>
+    private static void Bob(Component target, Vector3 by, float period, float delay) =>
+        target.GameObject.AddComponent<HopLoop>(h =>
+        {
+            h.Offset = by;
+            h.Seconds = period;
+            h.Delay = delay;
+            h.Ease = Ease.InOutSine;
+        });
 
     // ---- score and record ----
 
@@ -158,7 +157,7 @@ public static partial class GameOverSceneBuilder
         var handCentre = tipTarget + new Vector2(handSize / 2f - tip.X, -(handSize / 2f - tip.Y));
         var hand = Image(root.Transform, "Highlight Hand", ScreenArt.Hand, Centre, new Vector2(handSize, handSize), handCentre);
         var towardsTip = Vector2.Normalize(tipTarget - handCentre);
-        Bob(hand.Transform, new Vector3(towardsTip * 18f, 0f), 0.45f, 0f);
+        Bob(hand, new Vector3(towardsTip * 18f, 0f), 0.45f, 0f);
 
         const int bubbleWidth = 600, bubbleHeight = 136;
         var bubbleCentre = new Vector2(-60f, -735f);
@@ -167,7 +166,7 @@ public static partial class GameOverSceneBuilder
             () => HomeArt.Bubble(bubbleWidth, bubbleHeight, tailX)), Centre, new Vector2(bubbleWidth, bubbleHeight), bubbleCentre);
         var text = Place("Text", bubble.Transform, Centre, new Vector2(bubbleWidth - 60f, 90f), new Vector2(0f, -8f));
         Label(text, LocalizationTerms.highlight, 42f, ArtPalette.Ink, effect: default(TextEffect));
-        Bob(bubble.Transform, new Vector3(0f, 6f, 0f), 0.9f, 0.2f);
+        Bob(bubble, new Vector3(0f, 6f, 0f), 0.9f, 0.2f);
 
         // The scene shows the mark hidden; the component shows it while it is still due.
         hand.GameObject.SetActive(false);

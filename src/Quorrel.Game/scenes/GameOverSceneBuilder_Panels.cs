@@ -92,19 +92,11 @@ public static partial class GameOverSceneBuilder
 
         var spinner = Place("Loading", card.Transform, Centre, new Vector2(120f, 120f), new Vector2(0f, -40f));
         Picture(spinner, ScreenArt.Spinner, ArtColor.Hex("#A98BFF"));
-        Tweens.To(() => spinner.Transform.LocalRotation, v => spinner.Transform.LocalRotation = v, -360f, 1f)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1)
-            .SetTarget(spinner.Transform);
+        spinner.GameObject.AddComponent<SpinLoop>(r => r.SecondsPerTurn = -1f);
 
         var register = BuildRegisterPanel(slot.Root.Transform, toast);
 
-        const int renameWidth = 420, renameHeight = 130;
-        var renameRect = Place("Rename", card.Transform, Bottom, new Vector2(renameWidth, renameHeight), new Vector2(0f, 120f));
-        var rename = PictureButton(renameRect, LooksOf("home/pill-violet-420", renameWidth, renameHeight, look => ButtonArt.Pill(renameWidth, renameHeight, ButtonTone.Violet, look)),
-            out var renameFace);
-        var renameLabel = Place("Label", renameFace.Transform, Centre, new Vector2(renameWidth - 80f, 90f), new Vector2(0f, FaceLift(renameHeight)));
-        Label(renameLabel, LocalizationTerms.type_name, 46f);
+        var rename = PillButton(card.Transform, "Rename", ButtonTone.Violet, Bottom, 420, 130, new Vector2(0f, 120f), LocalizationTerms.type_name, 46f);
         rename.OnClick.AddListener(() =>
         {
             SoundManager.Instance.PlayClip(AudioType.Click);
@@ -158,12 +150,7 @@ public static partial class GameOverSceneBuilder
             f.CharacterLimit = 20;
         });
 
-        const int confirmWidth = 440, confirmHeight = 140;
-        var confirmRect = Place("Confirm", card.Transform, Bottom, new Vector2(confirmWidth, confirmHeight), new Vector2(0f, 120f));
-        var confirm = PictureButton(confirmRect, LooksOf("home/pill-green-440", confirmWidth, confirmHeight, look => ButtonArt.Pill(confirmWidth, confirmHeight, ButtonTone.Green, look)),
-            out var confirmFace);
-        var confirmLabel = Place("Label", confirmFace.Transform, Centre, new Vector2(confirmWidth - 80f, 100f), new Vector2(0f, FaceLift(confirmHeight)));
-        Label(confirmLabel, LocalizationTerms.confirm, 54f);
+        var confirm = PillButton(card.Transform, "Confirm", ButtonTone.Green, Bottom, 440, 140, new Vector2(0f, 120f), LocalizationTerms.confirm, 54f);
 
         popup.Root.AddComponent<UIRegister>(r =>
         {

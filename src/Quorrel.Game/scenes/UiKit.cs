@@ -174,6 +174,17 @@ public static class UiKit
         });
     }
 
+    /// <summary>A pill button of a tone with a one-line label on its face.</summary>
+    public static Button PillButton(Transform parent, string name, ButtonTone tone, Vector2 anchor, int width, int height, Vector2 position, string label, float fontSize)
+    {
+        string key = "ui/pill-" + tone.ToString().ToLowerInvariant() + "-" + width + "x" + height;
+        var looks = LooksOf(key, width, height, look => ButtonArt.Pill(width, height, tone, look));
+        var button = PictureButton(Place(name, parent, anchor, new Vector2(width, height), position), looks, out var face);
+        var text = Place("Label", face.Transform, Centre, new Vector2(width - 80f, height * 0.7f), new Vector2(0f, FaceLift(height)));
+        Label(text, label, fontSize);
+        return button;
+    }
+
     /// <summary>The height on a button face of <paramref name="buttonHeight"/> at which its content sits centred above the edge.</summary>
     public static float FaceLift(float buttonHeight) => ButtonArt.EdgeDepth((int)buttonHeight) * 0.5f;
 
