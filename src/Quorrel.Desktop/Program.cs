@@ -26,7 +26,10 @@ public static class Program
         }
         try
         {
-            DesktopHost.Run(_ => RegisterScenes(lift, drop), scene, options);
+            // The game scene reads the stored game state as it starts: opened straight, the start-up
+            // scene loads that state first (the splash and loading scenes do it otherwise).
+            string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
+            DesktopHost.Run(_ => RegisterScenes(lift, drop), first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -37,17 +40,24 @@ public static class Program
     }
 
     /// <summary>
-    /// The scenes of the program: the game's, from the splash on, and the demo. Until the game
-    /// controller exists, the game scene runs the field demo.
+    /// The scenes of the program: the game's, from the splash on, and the demo. With
+    /// <see cref="LiftOption"/> the game scene runs the field demo instead of the game, which lifts
+    /// the centre piece by itself for screenshots.
     /// </summary>
     public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
     {
         DemoScene.Register();
-        GameRegistry.RegisterAll(objects =>
+        StartUpBuilder.Register();
+        if (!liftOnStart)
+        {
+            GameRegistry.RegisterAll();
+            return;
+        }
+        GameRegistry.RegisterAll(fieldDemo: objects =>
             new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
             {
                 d.Scene = objects;
-                d.LiftOnStart = liftOnStart;
+                d.LiftOnStart = true;
                 d.DropAfterLift = dropAfterLift;
             }));
     }

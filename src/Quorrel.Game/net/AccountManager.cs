@@ -62,7 +62,7 @@ public sealed class AccountManager : IAccountSync
         set
         {
             sequence = value;
-            SaveGame.Save(KEY_SEQUENCE, value);
+            SaveGame.SaveInBackground(KEY_SEQUENCE, value);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class AccountManager : IAccountSync
         set
         {
             code = value;
-            SaveGame.Save(KEY_CODE, value);
+            SaveGame.SaveInBackground(KEY_CODE, value);
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class AccountManager : IAccountSync
         set
         {
             dictWhatChanged = value;
-            SaveGame.Save(KEY_WHAT_CHANGED, value);
+            SaveGame.SaveInBackground(KEY_WHAT_CHANGED, value);
         }
     }
 

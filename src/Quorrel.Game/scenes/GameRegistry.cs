@@ -22,8 +22,12 @@ public static class GameRegistry
         Global.GAME_OVER_SCENE,
     };
 
-    /// <summary>Registers every scene; <paramref name="onGameSceneBuilt"/> wires more into each build of "GameScene".</summary>
-    public static void RegisterAll(Action<GameSceneObjects>? onGameSceneBuilt = null)
+    /// <summary>
+    /// Registers every scene. Each build of "GameScene" gets the score display and the game controller
+    /// (<paramref name="onPlayBuilt"/> hears of it), or, given <paramref name="fieldDemo"/>, that
+    /// development aid in the controller's place.
+    /// </summary>
+    public static void RegisterAll(Action<GameplaySceneObjects>? onPlayBuilt = null, Action<GameSceneObjects>? fieldDemo = null)
     {
         SceneManager.Register(SplashScene, SplashSceneBuilder.Build);
         SceneManager.Register(Global.LOADING_SCENE, LoadingSceneBuilder.Build);
@@ -31,7 +35,13 @@ public static class GameRegistry
         {
             var hud = UiKit.Canvas("Hud", 0);
             ScoreDisplayBuilder.Build(hud.Transform, objects.Camera, objects.Combo);
-            onGameSceneBuilt?.Invoke(objects);
+            if (fieldDemo != null)
+            {
+                fieldDemo(objects);
+                return;
+            }
+            var play = GameplayBuilder.Wire(objects);
+            onPlayBuilt?.Invoke(play);
         });
         GameOverSceneBuilder.Register();
         SceneHelper.BuildScenes = BuildOrder;

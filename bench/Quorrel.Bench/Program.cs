@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Runtime;
+
+namespace Quorrel.Bench;
+
+/// <summary>
+/// The per-frame cost of play, on demand (not part of the test suite): bot games on the headless host.
+/// With --window the games run in the desktop window instead (needs a display, or xvfb-run, and
+/// xdotool). Arguments: [--games N] [--seed S] [--window]. On the headless host the first game warms up (JIT, first pictures and tables) and is
+/// not counted.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int games = 20, seed = 1;
+        bool window = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--games" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int g) && g > 0:
+                    games = g;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
+                    seed = s;
+                    i++;
+                    break;
+                case "--window":
+                    window = true;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: Quorrel.Bench [--games N] [--seed S] [--window]");
+                    return 2;
+            }
+        }
+
+        if (window)
+        {
+            Console.WriteLine($"Quorrel frame benchmark: {games} bot games in the desktop window (540 x 960, unthrottled), mouse by xdotool, seed {seed}");
+            var play = new WindowPlay(seed);
+            play.Run(games, 540, 960);
+            Console.WriteLine($"{play.Drops} drops");
+            Console.WriteLine(play.Play.Summary("window frames (update, draw, present; the first 120 of the run left out)"));
+            return 0;
+        }
+
+        Console.WriteLine($"Quorrel frame benchmark: {games} bot games on the headless host, seed {seed}, GC {(GCSettings.IsServerGC ? "server" : "workstation")}");
+        var warm = new HeadlessPlay(seed);
+        warm.RunGame(seed);
+        var run = new HeadlessPlay(seed + 1);
+        for (int n = 0; n < games; n++) run.RunGame(seed + 1 + n);
+        Console.WriteLine($"{run.Games} games, {run.Drops} drops");
+        Console.WriteLine(run.Play.Summary("play frames (press, drag, release, check, clear, deal, game over)"));
+        Console.WriteLine(run.Kinds.Summary());
+        return 0;
+    }
+}
