@@ -28,6 +28,9 @@ public sealed class SCGetGameStats : SCMessage
     /// <summary>The request just sent: the one answer that may start a replay.</summary>
     internal static void Expect(int code, int type) => _awaited = (code, type);
 
+    /// <summary>No request is open any more (the panel that sent it is gone): no answer may start a replay.</summary>
+    internal static void ForgetAwaited() => _awaited = null;
+
     /// <summary>
     /// Hides the panel's indicator and replays the game it carries. Only an answer to the latest
     /// request starts a replay, and only the first of them: a late answer to an older request, or

@@ -17,13 +17,13 @@ namespace Quorrel.Game.Scenes;
 /// Builds "GameOverScene", the home screen: its camera, the ad wrapper, and one canvas holding the
 /// screen's content under a root that the replay of another player's game hides: the title, the
 /// score card, the play button, the own-replay, leaderboard and share buttons with the one-time
-/// coach mark, then the leaderboard slot, the rating popup and the toast, each above the last.
+/// coach mark, then the leaderboard panel, the rating popup and the toast, each above the last.
 /// </summary>
 public static partial class GameOverSceneBuilder
 {
     /// <summary>Names of the objects tests and neighbours look for.</summary>
     public const string RootName = "Root";
-    public const string RankingSlotName = "UIRanking";
+    public const string RankingSlotName = RankingPanelBuilder.PanelName;
     public const string RatePanelName = "RatePanel";
 
     public static void Register() => SceneManager.Register(Global.GAME_OVER_SCENE, Build);
@@ -44,7 +44,7 @@ public static partial class GameOverSceneBuilder
         var buttons = BuildButtons(root);
         BuildHighlight(root, buttons.Replay);
         var toast = ToastBuilder.Build(root.Transform);
-        var ranking = BuildRankingSlot(root, toast);
+        var ranking = RankingPanelBuilder.Create(root.Transform, toast).GameObject;
         var rating = BuildRatePanel(root, toast);
         // The toast draws over every popup.
         toast.Transform.SetAsLastSibling();

@@ -2,22 +2,20 @@ using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
-using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
-using Quorrel.Game.Services;
-using Quorrel.Game.Sound;
 using static Quorrel.Game.Scenes.UiKit;
 
 namespace Quorrel.Game.Scenes;
 
-// The popups of the home scene: the leaderboard slot with the registration panel and the rating
-// prompt, all warning through the screen's toast. Each panel closes its own way (the rating
-// backwards, the leaderboard with the banner back), so none is closable by its backdrop.
+// The popups of the home scene: the registration panel the leaderboard holds with the period
+// badges it shows, and the rating prompt, all warning through the screen's toast. Each panel
+// closes its own way (the rating backwards, the leaderboard with the banner back), so none is
+// closable by its backdrop.
 public static partial class GameOverSceneBuilder
 {
     public const int StarCount = 5;
@@ -65,52 +63,7 @@ public static partial class GameOverSceneBuilder
         return popup.Root;
     }
 
-    // ---- leaderboard slot ----
-
-    /// <summary>
-    /// The slot of the leaderboard panel: a hidden popup named "UIRanking" that the home screen's
-    /// leaderboard button shows. Until the panel arrives it holds the card with its title, the
-    /// period button, rename (which opens the registration panel) and back; the panel's builder
-    /// takes this method's place, returns its own hidden panel object and keeps the registration
-    /// panel of <see cref="BuildRegisterPanel"/> as the panel's registration object.
-    /// </summary>
-    private static GameObject BuildRankingSlot(RectTransform root, NotificationObject toast)
-    {
-        var slot = PopupBuilder.Build(root.Transform, RankingSlotName, LocalizationTerms.leaderboard, new Vector2(980f, 1460f), new Vector2(0f, 40f), closable: false);
-        var card = slot.Card;
-
-        var period = Place("Period", card.Transform, Top, new Vector2(HomeArt.BadgeWidth, HomeArt.BadgeHeight), new Vector2(0f, -215f));
-        Picture(period, PeriodPicture(true, Language.English), raycast: true);
-        period.GameObject.AddComponent<Button>();
-        period.GameObject.AddComponent<ButtonLeaderboardType>(b =>
-        {
-            b.allTimeSprite = new Sprite?[] { PeriodPicture(true, Language.English), PeriodPicture(true, Language.Japanese) };
-            b.weeklySprite = new Sprite?[] { PeriodPicture(false, Language.English), PeriodPicture(false, Language.Japanese) };
-        });
-        // Stands for the panel's own period handler, which flips the period and reloads the list.
-        period.GameObject.GetComponent<Button>()!.OnClick.AddListener(static () => UIRanking.IsAllTime = !UIRanking.IsAllTime);
-
-        var spinner = Place("Loading", card.Transform, Centre, new Vector2(120f, 120f), new Vector2(0f, -40f));
-        Picture(spinner, ScreenArt.Spinner, ArtColor.Hex("#A98BFF"));
-        spinner.GameObject.AddComponent<SpinLoop>(r => r.SecondsPerTurn = -1f);
-
-        var register = BuildRegisterPanel(slot.Root.Transform, toast);
-
-        var rename = PillButton(card.Transform, "Rename", ButtonTone.Violet, Bottom, 420, 130, new Vector2(0f, 120f), LocalizationTerms.type_name, 46f);
-        rename.OnClick.AddListener(() =>
-        {
-            SoundManager.Instance.PlayClip(AudioType.Click);
-            register.SetActive(true);
-        });
-
-        slot.Close.OnClick.AddListener(() =>
-        {
-            SoundManager.Instance.PlayClip(AudioType.Click);
-            slot.Root.SetActive(false);
-            AdMediationManager.Instance.ShowBannerAd();
-        });
-        return slot.Root;
-    }
+    // ---- the leaderboard's period badges ----
 
     /// <summary>The period badge of a period in a language, with the label of that language.</summary>
     public static Sprite PeriodPicture(bool allTime, Language language)
