@@ -2,87 +2,54 @@ using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
-using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Languages;
 using Quorrel.Game.Screens;
-using Quorrel.Game.Services;
-using static Quorrel.Game.Scenes.UiParts;
-using Quorrel.Game.Sound;
+using static Quorrel.Game.Scenes.UiKit;
 
 namespace Quorrel.Game.Scenes;
 
 // The popups of the home scene: the registration panel the leaderboard holds with the period
-// badges it shows, the rating prompt, and the toast they all share.
+// badges it shows, and the rating prompt, all warning through the screen's toast. Each panel
+// closes its own way (the rating backwards, the leaderboard with the banner back), so none is
+// closable by its backdrop.
 public static partial class GameOverSceneBuilder
 {
     public const int StarCount = 5;
 
-    // ---- toast ----
-
-    private static RectTransform BuildToast(RectTransform root)
-    {
-        const int width = 860, height = 112;
-        var holder = Fill("Toast", root.Transform);
-        var shown = new Vector2(0f, -150f);
-        var strip = Place("Strip", holder.Transform, new Vector2(0.5f, 1f), new Vector2(width, height), shown);
-        var background = Picture(strip, SceneArt.Get("home/toast-info", () => ToastArt.Strip(ToastKind.Info, width, height)));
-        var textRect = Place("Text", strip.Transform, new Vector2(0f, 0.5f), new Vector2(width - ToastArt.TextLeft(height) - 36f, height - 24f),
-            new Vector2(ToastArt.TextLeft(height), ToastArt.EdgeDepth(height) / 2f), new Vector2(0f, 0.5f));
-        var label = Label(textRect, "", 38f, Color.White, TextAnchor.MiddleLeft);
-        var slide = strip.GameObject.AddComponent<MoveTweenPlayer>(m =>
-        {
-            m.From = shown + new Vector2(0f, 300f);
-            m.To = shown;
-            m.Duration = 0.3f;
-            m.Ease = Ease.OutBack;
-        });
-        strip.GameObject.SetActive(false);
-        holder.GameObject.AddComponent<ToastStandIn>(t =>
-        {
-            t.strip = strip.GameObject;
-            t.background = background;
-            t.label = label;
-            t.informationSprite = background.Sprite;
-            t.warningSprite = SceneArt.Get("home/toast-warning", () => ToastArt.Strip(ToastKind.Warning, width, height));
-            t.slide = slide;
-        });
-        return holder;
-    }
-
     // ---- rating ----
 
-    private static GameObject BuildRatePanel(RectTransform root, RectTransform toast)
+    private static GameObject BuildRatePanel(RectTransform root, NotificationObject toast)
     {
-        var (popup, card, anim) = Popup(RatePanelName, root.Transform, new Vector2(900f, 660f));
-        popup.GameObject.Name = RatePanelName;
+        var popup = PopupBuilder.Build(root.Transform, RatePanelName, null, new Vector2(900f, 660f), closable: false);
+        var card = popup.Card;
 
-        var invite = Place("Invitation", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
+        var invite = Place("Invitation", card.Transform, Top, new Vector2(600f, 220f), new Vector2(0f, -190f));
         Label(invite, LocalizationTerms.rate_us_text, 54f, ArtPalette.Ink, overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
-        var feedback = Place("Feedback", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 220f), new Vector2(0f, -190f));
+        var feedback = Place("Feedback", card.Transform, Top, new Vector2(600f, 220f), new Vector2(0f, -190f));
         var feedbackText = Label(feedback, "", 50f, ArtColor.Hex("#6E4FD6"), overflow: TextOverflowMode.ShrinkToFit, effect: default(TextEffect));
         feedback.GameObject.SetActive(false);
 
-        var rating = popup.GameObject.AddComponent<UIRating>(r =>
+        var rating = popup.Root.AddComponent<UIRating>(r =>
         {
             r.feedbackRate = feedbackText;
             r.ratingUsLabel = invite.GameObject;
-            r.notifyObject = toast.GetComponent<ToastStandIn>();
-            r.anim = anim;
-            r.parent = popup.GameObject;
+            r.notifyObject = toast;
+            r.anim = popup.Anim;
+            r.parent = popup.Root;
             r.googlePlayStoreURL = StoreLinks.GooglePlayUrl;
             r.appstoreURL = StoreLinks.AppStoreUrl;
         });
 
-        var full = SceneArt.Get("ui/star");
-        var empty = SceneArt.Get("ui/star-empty");
+        var full = ScreenArt.Star(filled: true);
+        var empty = ScreenArt.Star(filled: false);
         var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
-            var starRect = Place("Star " + (i + 1), card.Transform, new Vector2(0.5f, 0f), new Vector2(146f, 146f), new Vector2((i - 2) * 152f, 185f));
+            var starRect = Place("Star " + (i + 1), card.Transform, Bottom, new Vector2(146f, 146f), new Vector2((i - 2) * 152f, 185f));
             stars[i] = Picture(starRect, empty, raycast: true);
             var button = starRect.GameObject.AddComponent<Button>();
             int chosen = i + 1;
@@ -92,10 +59,8 @@ public static partial class GameOverSceneBuilder
                 rating.OnClickBtnRate(chosen == StarCount);
             });
         }
-        CloseButton(card).OnClick.AddListener(rating.OnTerminate);
-
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
+        popup.Close.OnClick.AddListener(rating.OnTerminate);
+        return popup.Root;
     }
 
     // ---- the leaderboard's period badges ----
@@ -106,7 +71,7 @@ public static partial class GameOverSceneBuilder
         string key = allTime ? LocalizationTermKeys.all_time : LocalizationTermKeys.weekly;
         string label = TermIn(key, language);
         var tone = allTime ? ButtonTone.Orange : ButtonTone.Blue;
-        return SceneArt.Get("home/period-" + key + "-" + language, () => HomeArt.PeriodBadge(label, tone));
+        return ScreenArt.Picture("home/period-" + key + "-" + language, HomeArt.BadgeWidth, HomeArt.BadgeHeight, () => HomeArt.PeriodBadge(label, tone));
     }
 
     private static string TermIn(string key, Language language)
@@ -119,19 +84,17 @@ public static partial class GameOverSceneBuilder
     // ---- registration ----
 
     /// <summary>The registration panel, hidden, inside <paramref name="parent"/> (the leaderboard panel holds it).</summary>
-    public static GameObject BuildRegisterPanel(RectTransform parent, IToast? toast)
+    public static GameObject BuildRegisterPanel(Transform parent, NotificationObject? toast)
     {
-        var (popup, card, _) = Popup("UIRegister", parent.Transform, new Vector2(900f, 660f));
-
-        var title = Place("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -100f));
-        Label(title, LocalizationTerms.type_name, 60f, ArtPalette.Ink, effect: default(TextEffect));
+        var popup = PopupBuilder.Build(parent, "UIRegister", LocalizationTerms.type_name, new Vector2(900f, 660f), closable: false);
+        var card = popup.Card;
 
         const int boxWidth = 740, boxHeight = 132;
-        var box = Place("Name", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth, boxHeight), new Vector2(0f, 20f));
-        Picture(box, SceneArt.Get("home/input-box", () => HomeArt.InputBox(boxWidth, boxHeight)), raycast: true);
-        var typed = Place("Text", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
+        var box = Place("Name", card.Transform, Centre, new Vector2(boxWidth, boxHeight), new Vector2(0f, 20f));
+        Picture(box, ScreenArt.Picture("home/input-box", boxWidth, boxHeight, () => HomeArt.InputBox(boxWidth, boxHeight)), raycast: true);
+        var typed = Place("Text", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
         var typedText = Label(typed, "", 56f, ArtPalette.Ink, TextAnchor.MiddleLeft, TextOverflowMode.Ellipsis, effect: default(TextEffect));
-        var hint = Place("Placeholder", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
+        var hint = Place("Placeholder", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
         var hintText = Label(hint, LocalizationTerms.insert_name, 48f, ArtColor.Hex("#A49BC4"), TextAnchor.MiddleLeft, effect: default(TextEffect));
         var input = box.GameObject.AddComponent<InputField>(f =>
         {
@@ -140,22 +103,15 @@ public static partial class GameOverSceneBuilder
             f.CharacterLimit = 20;
         });
 
-        const int confirmWidth = 440, confirmHeight = 140;
-        var confirmRect = Place("Confirm", card.Transform, new Vector2(0.5f, 0f), new Vector2(confirmWidth, confirmHeight), new Vector2(0f, 120f));
-        var confirm = PictureButton(confirmRect, LooksOf("home/pill-green-440", look => ButtonArt.Pill(confirmWidth, confirmHeight, ButtonTone.Green, look)),
-            ButtonArt.PressTravel(confirmHeight), out var confirmFace);
-        var confirmLabel = Place("Label", confirmFace.Transform, new Vector2(0.5f, 0.5f), new Vector2(confirmWidth - 80f, 100f), new Vector2(0f, ButtonArt.EdgeDepth(confirmHeight) / 2f));
-        Label(confirmLabel, LocalizationTerms.confirm, 54f);
+        var confirm = PillButton(card.Transform, "Confirm", ButtonTone.Green, Bottom, 440, 140, new Vector2(0f, 120f), LocalizationTerms.confirm, 54f);
 
-        var exit = CloseButton(card);
-        popup.GameObject.AddComponent<UIRegister>(r =>
+        popup.Root.AddComponent<UIRegister>(r =>
         {
-            r.exitBtn = exit;
+            r.exitBtn = popup.Close;
             r.confirmBtn = confirm;
             r.input = input;
             r.notifyObject = toast;
         });
-        popup.GameObject.SetActive(false);
-        return popup.GameObject;
+        return popup.Root;
     }
 }

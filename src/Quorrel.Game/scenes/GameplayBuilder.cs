@@ -73,48 +73,37 @@ public static class GameplayBuilder
     private static (WarningReplay Warning, Button GoAhead, Button NeverMind) BuildWarning(Transform canvas, GameplayManager controller)
     {
         var texts = Texts[Math.Clamp((int)Global.LANG, 0, Texts.Length - 1)];
-        var (popup, card, anim) = UiParts.Popup("WarningReplay", canvas, new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f));
+        // The panel closes its own way, played backwards before the slots come back: its closer is added below.
+        var popup = PopupBuilder.Build(canvas, "WarningReplay", null, new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f), closable: false);
+        var card = popup.Card;
 
-        var badge = UiParts.Place("Badge", card.Transform, UiKit.Top, new Vector2(BadgeSize, BadgeSize), new Vector2(0f, -130f));
-        UiParts.Picture(badge, SceneArt.Get("play/badge-orange-" + BadgeSize, () => ButtonArt.Square(BadgeSize, ButtonTone.Orange, ButtonLook.Normal)));
-        UiParts.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, ButtonArt.EdgeDepth(BadgeSize) / 2f);
+        var badge = UiKit.Place("Badge", card.Transform, UiKit.Top, new Vector2(BadgeSize, BadgeSize), new Vector2(0f, -130f));
+        UiKit.Picture(badge, ScreenArt.Picture("play/badge-orange-" + BadgeSize, BadgeSize, BadgeSize, () => ButtonArt.Square(BadgeSize, ButtonTone.Orange, ButtonLook.Normal)));
+        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, new Vector2(0f, UiKit.FaceLift(BadgeSize)));
 
-        var title = UiParts.Place("Title", card.Transform, UiKit.Top, new Vector2(CardWidth - 80, 90), new Vector2(0f, -265f));
-        UiParts.Label(title, texts[0], 64f, ArtPalette.Ink, effect: new TextEffect());
-        var message = UiParts.Place("Message", card.Transform, UiKit.Top, new Vector2(CardWidth - 120, 130), new Vector2(0f, -380f));
-        UiParts.Label(message, texts[1], 40f, BodyInk, effect: new TextEffect());
+        var title = UiKit.Place("Title", card.Transform, UiKit.Top, new Vector2(CardWidth - 80, 90), new Vector2(0f, -265f));
+        UiKit.Label(title, texts[0], 64f, ArtPalette.Ink, effect: new TextEffect());
+        var message = UiKit.Place("Message", card.Transform, UiKit.Top, new Vector2(CardWidth - 120, 130), new Vector2(0f, -380f));
+        UiKit.Label(message, texts[1], 40f, BodyInk, effect: new TextEffect());
 
         // From the card's bottom to the buttons' centres.
         const float fromBottom = 110f;
         float dx = (PopupButtonWidth + 36f) / 2f;
-        var goAhead = PillButton(card, "GoAheadButton", texts[2], ButtonTone.Orange, new Vector2(-dx, fromBottom));
-        var neverMind = PillButton(card, "NeverMindButton", texts[3], ButtonTone.Green, new Vector2(dx, fromBottom));
-        var close = UiParts.CloseButton(card);
+        var goAhead = UiKit.PillButton(card.Transform, "GoAheadButton", ButtonTone.Orange, UiKit.Bottom, PopupButtonWidth, PopupButtonHeight, new Vector2(-dx, fromBottom), texts[2], 46f);
+        var neverMind = UiKit.PillButton(card.Transform, "NeverMindButton", ButtonTone.Green, UiKit.Bottom, PopupButtonWidth, PopupButtonHeight, new Vector2(dx, fromBottom), texts[3], 46f);
 
-        var warning = popup.GameObject.AddComponent<WarningReplay>(w =>
+        var warning = popup.Root.AddComponent<WarningReplay>(w =>
         {
             w.gameplay = controller;
             w.goAheadBtn = goAhead;
             w.neverMindBtn = neverMind;
-            w.anim = anim;
+            w.anim = popup.Anim;
         });
-        close.OnClick.AddListener(warning.NeverMind);
+        popup.Close.OnClick.AddListener(warning.NeverMind);
         // A tap on the backdrop or the back key closes it as never mind does, without the click.
-        var backdrop = popup.Transform.Find("Backdrop")!.GameObject;
+        var backdrop = popup.Root.Transform.Find("Backdrop")!.GameObject;
         var closer = backdrop.AddComponent<TerminatePopup>(t => t.extendEventOnly = true);
         closer.extendEvent.AddListener(warning.OnTerminate);
-        popup.GameObject.SetActive(false);
         return (warning, goAhead, neverMind);
-    }
-
-    private static Button PillButton(RectTransform card, string name, string label, ButtonTone tone, Vector2 fromBottom)
-    {
-        int w = PopupButtonWidth, h = PopupButtonHeight;
-        var rect = UiParts.Place(name, card.Transform, UiKit.Bottom, new Vector2(w, h), fromBottom);
-        var looks = UiParts.LooksOf($"play/pill-{tone}-{w}x{h}", look => ButtonArt.Pill(w, h, tone, look));
-        var button = UiParts.PictureButton(rect, looks, ButtonArt.PressTravel(h), out var face);
-        var text = UiParts.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 40, h - 30), new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f));
-        UiParts.Label(text, label, 46f);
-        return button;
     }
 }

@@ -25,7 +25,7 @@ public static class LoadingSceneBuilder
 
     public static void Build(Scene scene)
     {
-        var camera = SplashSceneBuilder.CameraFor();
+        var camera = UiKit.ScreenCamera();
 
         // Before the game state: the import writes the scores and flags that the load reads.
         new GameObject("MigrateAndroidData").AddComponent<MigrateAndroidData>();
@@ -77,7 +77,7 @@ public static class LoadingSceneBuilder
             var creature = UiKit.Creature(row.Transform, "Gem " + RowGems[i], RowGems[i], happy: true, size, UiKit.Centre, position);
             creature.GameObject.AddComponent<HopLoop>(h =>
             {
-                h.Height = hop;
+                h.Offset = new Vector3(0f, hop, 0f);
                 h.Seconds = hopSeconds;
                 h.Delay = i * 0.11f;
                 h.Shadow = shadow;

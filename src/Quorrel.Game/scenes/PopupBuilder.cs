@@ -7,49 +7,52 @@ using Quorrel.Game.Screens;
 
 namespace Quorrel.Game.Scenes;
 
-/// <summary>A popup as the screens show them: its parts, for the builder that fills the card.</summary>
-public sealed record Popup(GameObject Root, RectTransform Card, Text Title, TerminatePopup Closer, Button Close);
-
 /// <summary>
-/// Places a popup on a canvas: a 60 % black backdrop that closes it when tapped, a light card with a
-/// title and a round close control in its corner, scaling in from 90 % with a short overshoot each
-/// time it is shown. The back key closes it too. It starts hidden.
+/// Places a popup: a full-screen 60 % black backdrop that takes the presses behind it, a light card with
+/// an optional title and a round close control in its corner, fading in while the card scales up from
+/// 90 % with a short overshoot each time it is shown. It starts hidden.
+/// A closable popup closes when its backdrop or close control is tapped or the back key is pressed,
+/// all through one closer, so its actions run once whichever closed it. A popup that is not closable
+/// leaves its close control to the component that owns the panel, which may close it its own way.
 /// </summary>
 public static class PopupBuilder
 {
-    public static Popup Build(Transform canvas, string name, string title, Vector2 cardSize)
+    public const float OpenSeconds = 0.28f;
+    public const float CloseSize = 96f;
+
+    public static readonly Color BackdropColour = new(0, 0, 0, 153);
+
+    public static Popup Build(Transform parent, string name, string? title, Vector2 cardSize, Vector2 cardPosition = default, bool closable = true)
     {
-        var root = RectTransform.Create(name, canvas);
-        root.Stretch();
+        var root = UiKit.Fill(name, parent);
+        root.GameObject.AddComponent<CanvasGroup>();
 
-        var backdrop = new GameObject("Backdrop", root.Transform).AddComponent<Image>(i =>
-        {
-            i.Color = new Color(0, 0, 0, 153);
-            i.RaycastTarget = true;
-        });
-        backdrop.RectTransform.Stretch();
-        var backdropCloser = backdrop.GameObject.AddComponent<TerminatePopup>(t => t.popupOwner = root.GameObject);
+        var backdrop = UiKit.Picture(UiKit.Fill("Backdrop", root.Transform), ScreenArt.Pixel, BackdropColour, raycast: true);
+        var closer = closable ? backdrop.GameObject.AddComponent<TerminatePopup>(t => t.popupOwner = root.GameObject) : null;
 
-        var card = UiKit.Image(root.Transform, "Card", ScreenArt.Card, UiKit.Centre, cardSize, raycastTarget: true);
-        card.Type = ImageType.Sliced;
-        card.GameObject.AddComponent<ScaleTweenPlayer>(p =>
+        var card = UiKit.Place("Card", root.Transform, UiKit.Centre, cardSize, cardPosition);
+        UiKit.Picture(card, ScreenArt.Card, sliced: true, raycast: true);
+        var anim = root.GameObject.AddComponent<PopupTweenPlayer>(p =>
         {
-            p.From = new Vector3(0.9f, 0.9f, 1f);
-            p.To = Vector3.One;
-            p.Duration = 0.28f;
+            p.Card = card;
+            p.Duration = OpenSeconds;
             p.Ease = Ease.OutBack;
             p.PlayOnEnable = true;
         });
-        var heading = UiKit.Label(card.Transform, "Title", title, 56f, UiKit.Top, new Vector2(cardSize.X - 240f, 90f), new Vector2(0f, -90f), color: ArtPalette.Ink);
-        heading.Effect = default;
 
-        var close = UiKit.IconButton(card.Transform, "Close", ScreenArt.RoundLightButton, ScreenArt.Icon(IconKind.Close), new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-70f, -76f), 0.5f);
-        var closeIcon = close.Face!.GetComponentInChildren<Image>();
-        if (closeIcon != null) closeIcon.Color = ArtPalette.Ink;
+        Text? heading = null;
+        if (title != null)
+        {
+            heading = UiKit.Label(card.Transform, "Title", title, 56f, UiKit.Top, new Vector2(cardSize.X - 240f, 90f), new Vector2(0f, -90f), color: ArtPalette.Ink);
+            heading.Effect = default;
+        }
+
+        var close = UiKit.IconButton(card.Transform, "Close", ScreenArt.RoundLightButton, ScreenArt.Icon(IconKind.Close),
+            new Vector2(1f, 1f), new Vector2(CloseSize, CloseSize), new Vector2(-70f, -76f), 0.5f, ArtPalette.Ink);
         // The close control asks the backdrop's closer, so the popup's actions run once whichever closes it.
-        close.OnClick.AddListener(backdropCloser.Terminate);
+        if (closer != null) close.OnClick.AddListener(closer.Terminate);
 
         root.GameObject.SetActive(false);
-        return new Popup(root.GameObject, card.RectTransform, heading, backdropCloser, close);
+        return new Popup(root.GameObject, card, heading, closer, close, anim);
     }
 }

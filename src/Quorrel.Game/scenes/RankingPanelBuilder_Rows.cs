@@ -6,7 +6,7 @@ using Quorrel.Engine.UI;
 using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Screens;
-using static Quorrel.Game.Scenes.UiParts;
+using static Quorrel.Game.Scenes.UiKit;
 
 namespace Quorrel.Game.Scenes;
 
@@ -21,11 +21,11 @@ public static partial class RankingPanelBuilder
     private static readonly Color ScoreInk = ArtColor.Hex("#5B3DBE");
     private static readonly Color OrdinalInk = ArtColor.Hex("#7B6BA6");
 
-    private static Looks RowReplayLooks() =>
-        LazyLooks("ranking/round-violet-" + RowReplaySize, RowReplaySize, RowReplaySize, look => ButtonArt.Round(RowReplaySize, ButtonTone.Violet, look));
+    private static ButtonLooks RowReplayLooks() =>
+        LooksOf("ranking/round-violet-" + RowReplaySize, RowReplaySize, RowReplaySize, look => ButtonArt.Round(RowReplaySize, ButtonTone.Violet, look));
 
     private static Sprite RowSprite(RowTint tint) =>
-        RankingSprites.Get("ranking/row-" + tint.ToString().ToLowerInvariant(), RowWidth, RowHeight, () => PanelArt.Row(RowWidth, RowHeight, tint));
+        ScreenArt.Picture("ranking/row-" + tint.ToString().ToLowerInvariant(), RowWidth, RowHeight, () => PanelArt.Row(RowWidth, RowHeight, tint));
 
     /// <summary>The neutral globe, the picture of a row whose country has no flag.</summary>
     public static Sprite NeutralFlag => CountryFlagTable.Globe;
@@ -44,7 +44,7 @@ public static partial class RankingPanelBuilder
         {
             int r = rank;
             var medal = Place("Medal " + rank, row.Transform, left, new Vector2(MedalSize, MedalSize), new Vector2(rankCentre, 0f), Centre);
-            Picture(medal, RankingSprites.Get("ranking/medal" + rank, MedalSize, MedalSize, () => MedalArt.Medal(r, MedalSize)));
+            Picture(medal, ScreenArt.Picture("ranking/medal" + rank, MedalSize, MedalSize, () => MedalArt.Medal(r, MedalSize)));
             medal.GameObject.SetActive(false);
             medals[rank - 1] = medal.GameObject;
         }
@@ -64,11 +64,9 @@ public static partial class RankingPanelBuilder
         var score = Caption(scoreRect, "", 48f, ScoreInk, TextAnchor.MiddleRight, bold: true);
 
         var replayRect = Place("Replay", row.Transform, right, new Vector2(RowReplaySize, RowReplaySize), new Vector2(-RowReplayMargin, 0f), right);
-        var replay = PictureButton(replayRect, RowReplayLooks(), ButtonArt.PressTravel(RowReplaySize), out var face);
+        var replay = PictureButton(replayRect, RowReplayLooks(), out var face);
         const int iconSize = (int)(RowReplaySize * 0.56f);
-        Picture(Place("Icon", face.Transform, Centre, new Vector2(iconSize, iconSize), new Vector2(0f, ButtonArt.EdgeDepth(RowReplaySize) / 2f)),
-            RankingSprites.Get("ranking/icon-replay-" + iconSize + "-" + Color.White.PackedValue.ToString("x8"), iconSize, iconSize,
-                () => IconArt.Icon(IconKind.Replay, iconSize, Color.White)));
+        Icon(face, ScreenArt.Icon(IconKind.Replay, iconSize), iconSize, new Vector2(0f, FaceLift(RowReplaySize)));
 
         var item = row.GameObject.AddComponent<ItemRanking>(i =>
         {

@@ -56,25 +56,25 @@ public static class RecordingBuilder
         var canvas = gameplay.Canvas.Transform;
 
         // The corner buttons under one object, drawn first so the panels over them stay on top.
-        var regular = UiParts.Fill("RegularInterface", canvas);
+        var regular = UiKit.Fill("RegularInterface", canvas);
         regular.Transform.SetAsFirstSibling();
         gameplay.HomeButton.Transform.SetParent(regular.Transform, worldPositionStays: false);
         gameplay.RestartButton.Transform.SetParent(regular.Transform, worldPositionStays: false);
 
-        var fixedPart = UiParts.Fill("RecordingStatic", canvas);
+        var fixedPart = UiKit.Fill("RecordingStatic", canvas);
         var exit = UiKit.IconButton(fixedPart.Transform, "ExitButton", ScreenArt.SquareNavyButton, ScreenArt.Icon(IconKind.Home),
             new Vector2(0f, 1f), GameplayBuilder.CornerButtonSize, GameplayBuilder.HomePosition);
         Badge(fixedPart, texts[0]);
         var (x1, x2, x4) = SpeedButtons(fixedPart);
 
-        var movingPart = UiParts.Fill("RecordingDynamic", canvas);
-        var scoreRect = UiParts.Place("Score", movingPart.Transform, UiKit.Top, new Vector2(600f, 130f), new Vector2(0f, -150f));
-        var score = UiParts.Label(scoreRect, "0", ScoreDisplayBuilder.ScoreFontSize,
+        var movingPart = UiKit.Fill("RecordingDynamic", canvas);
+        var scoreRect = UiKit.Place("Score", movingPart.Transform, UiKit.Top, new Vector2(600f, 130f), new Vector2(0f, -150f));
+        var score = UiKit.Label(scoreRect, "0", ScoreDisplayBuilder.ScoreFontSize,
             effect: new TextEffect(OutlineColor: ScoreOutline, OutlineWidth: 6f, ShadowColor: UiKit.TextShadow, ShadowOffset: new Vector2(0f, 6f)));
         var progress = Bar(movingPart);
-        var counterRect = UiParts.Place("StepCount", movingPart.Transform, new Vector2(0f, 1f), new Vector2(170f, 64f),
+        var counterRect = UiKit.Place("StepCount", movingPart.Transform, new Vector2(0f, 1f), new Vector2(170f, 64f),
             new Vector2(BarRight + 22f, SecondRowY), new Vector2(0f, 0.5f));
-        var counter = UiParts.Label(counterRect, "0/0", 42f, alignment: TextAnchor.MiddleLeft);
+        var counter = UiKit.Label(counterRect, "0/0", 42f, alignment: TextAnchor.MiddleLeft);
 
         var (panel, endText, endButton) = EndPanel(canvas, texts[1]);
 
@@ -114,35 +114,35 @@ public static class RecordingBuilder
     private static void Badge(RectTransform parent, string word)
     {
         const int w = BadgeWidth, h = BadgeHeight;
-        var badge = UiParts.Place("ReplayBadge", parent.Transform, new Vector2(1f, 1f), new Vector2(w, h), new Vector2(-24f, HeaderRowY), new Vector2(1f, 0.5f));
-        UiParts.Picture(badge, SceneArt.Get($"replay/badge-{w}x{h}", () => PanelArt.Plate(w, h, h / 2)));
-        var dot = UiParts.Place("LiveDot", badge.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(46f, 0f));
-        UiParts.Picture(dot, SceneArt.Get("replay/live-dot-56", () => ReplayArt.LiveDot(56)));
+        var badge = UiKit.Place("ReplayBadge", parent.Transform, new Vector2(1f, 1f), new Vector2(w, h), new Vector2(-24f, HeaderRowY), new Vector2(1f, 0.5f));
+        UiKit.Picture(badge, ScreenArt.Picture($"replay/badge-{w}x{h}", w, h, () => PanelArt.Plate(w, h, h / 2)));
+        var dot = UiKit.Place("LiveDot", badge.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(46f, 0f));
+        UiKit.Picture(dot, ScreenArt.Picture("replay/live-dot-56", 56, 56, () => ReplayArt.LiveDot(56)));
         dot.GameObject.AddComponent<LivePulse>();
-        var label = UiParts.Place("Word", badge.Transform, new Vector2(0f, 0.5f), new Vector2(w - 96f, h - 16f), new Vector2(82f, 0f), new Vector2(0f, 0.5f));
-        UiParts.Label(label, word, 38f, alignment: TextAnchor.MiddleLeft);
+        var label = UiKit.Place("Word", badge.Transform, new Vector2(0f, 0.5f), new Vector2(w - 96f, h - 16f), new Vector2(82f, 0f), new Vector2(0f, 0.5f));
+        UiKit.Label(label, word, 38f, alignment: TextAnchor.MiddleLeft);
     }
 
     private static (Button X1, Button X2, Button X4) SpeedButtons(RectTransform parent)
     {
         const int w = SpeedButtonWidth, h = SpeedButtonHeight, gap = SpeedButtonGap;
         int plateWidth = 3 * w + 2 * gap + 24, plateHeight = h + 24;
-        var plate = UiParts.Place("Speeds", parent.Transform, new Vector2(0f, 1f), new Vector2(plateWidth, plateHeight), new Vector2(46f, SecondRowY), new Vector2(0f, 0.5f));
-        UiParts.Picture(plate, SceneArt.Get($"replay/speeds-{plateWidth}x{plateHeight}", () => PanelArt.Plate(plateWidth, plateHeight, 30)));
+        var plate = UiKit.Place("Speeds", parent.Transform, new Vector2(0f, 1f), new Vector2(plateWidth, plateHeight), new Vector2(46f, SecondRowY), new Vector2(0f, 0.5f));
+        UiKit.Picture(plate, ScreenArt.Picture($"replay/speeds-{plateWidth}x{plateHeight}", plateWidth, plateHeight, () => PanelArt.Plate(plateWidth, plateHeight, 30)));
         // The chosen speed cannot be pressed again: its disabled look is the lit one.
-        var looks = new UiParts.Looks(
-            SceneArt.Get($"replay/speed-{w}x{h}", () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Normal)),
-            SceneArt.Get($"replay/speed-{w}x{h}-hover", () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Hover)),
-            SceneArt.Get($"replay/speed-{w}x{h}-pressed", () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Pressed)),
-            SceneArt.Get($"replay/speed-{w}x{h}-chosen", () => ButtonArt.Pill(w, h, ButtonTone.Orange, ButtonLook.Normal)));
+        var looks = new ButtonLooks(
+            ScreenArt.Picture($"replay/speed-{w}x{h}", w, h, () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Normal)),
+            ScreenArt.Picture($"replay/speed-{w}x{h}-hover", w, h, () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Hover)),
+            ScreenArt.Picture($"replay/speed-{w}x{h}-pressed", w, h, () => ButtonArt.Pill(w, h, ButtonTone.Navy, ButtonLook.Pressed)),
+            ScreenArt.Picture($"replay/speed-{w}x{h}-chosen", w, h, () => ButtonArt.Pill(w, h, ButtonTone.Orange, ButtonLook.Normal)));
         var buttons = new Button[3];
         for (int k = 0; k < 3; k++)
         {
-            var rect = UiParts.Place("SpeedX" + SpeedLabels[k][1], plate.Transform, new Vector2(0f, 0.5f), new Vector2(w, h),
+            var rect = UiKit.Place("SpeedX" + SpeedLabels[k][1], plate.Transform, new Vector2(0f, 0.5f), new Vector2(w, h),
                 new Vector2(12f + k * (w + gap), 0f), new Vector2(0f, 0.5f));
-            buttons[k] = UiParts.PictureButton(rect, looks, ButtonArt.PressTravel(h), out var face);
-            var text = UiParts.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 16, h - 16), new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f));
-            UiParts.Label(text, SpeedLabels[k], 44f);
+            buttons[k] = UiKit.PictureButton(rect, looks, out var face);
+            var text = UiKit.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 16, h - 16), new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f));
+            UiKit.Label(text, SpeedLabels[k], 44f);
         }
         buttons[1].Interactable = false;
         return (buttons[0], buttons[1], buttons[2]);
@@ -150,17 +150,17 @@ public static class RecordingBuilder
 
     private static StepProgress Bar(RectTransform parent)
     {
-        var bar = UiParts.Place("StepProgress", parent.Transform, new Vector2(0f, 1f), new Vector2(BarWidth, BarHeight), new Vector2(BarLeft, SecondRowY), new Vector2(0f, 0.5f));
-        UiParts.Picture(bar, SceneArt.Get($"replay/track-{BarWidth}x{BarHeight}", () => ReplayArt.Track(BarWidth, BarHeight)));
+        var bar = UiKit.Place("StepProgress", parent.Transform, new Vector2(0f, 1f), new Vector2(BarWidth, BarHeight), new Vector2(BarLeft, SecondRowY), new Vector2(0f, 0.5f));
+        UiKit.Picture(bar, ScreenArt.Picture($"replay/track-{BarWidth}x{BarHeight}", BarWidth, BarHeight, () => ReplayArt.Track(BarWidth, BarHeight)));
         var fillRect = RectTransform.Create("Fill", bar.Transform);
         fillRect.Stretch(BarInset, BarInset, BarInset, BarInset);
         int fw = BarWidth - 2 * BarInset, fh = BarHeight - 2 * BarInset;
-        var fill = UiParts.Picture(fillRect, SceneArt.Get($"replay/fill-{fw}x{fh}", () => ReplayArt.Fill(fw, fh)));
+        var fill = UiKit.Picture(fillRect, ScreenArt.Picture($"replay/fill-{fw}x{fh}", fw, fh, () => ReplayArt.Fill(fw, fh)));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var thumb = UiParts.Place("Thumb", bar.Transform, new Vector2(0f, 0.5f), new Vector2(ThumbSize, ThumbSize), Vector2.Zero);
-        UiParts.Picture(thumb, SceneArt.Get($"replay/thumb-{ThumbSize}", () => ReplayArt.Thumb(ThumbSize)));
+        var thumb = UiKit.Place("Thumb", bar.Transform, new Vector2(0f, 0.5f), new Vector2(ThumbSize, ThumbSize), Vector2.Zero);
+        UiKit.Picture(thumb, ScreenArt.Picture($"replay/thumb-{ThumbSize}", ThumbSize, ThumbSize, () => ReplayArt.Thumb(ThumbSize)));
         var progress = bar.GameObject.AddComponent<StepProgress>(s =>
         {
             s.thumb = thumb.Transform;
@@ -174,25 +174,28 @@ public static class RecordingBuilder
     private static (RectTransform Panel, Text Text, Button Button) EndPanel(Transform canvas, string buttonLabel)
     {
         // The backdrop takes every press: the card's own button is the way out once the replay is over.
-        var (panel, card, _) = UiParts.Popup("EndingFocus", canvas, new Vector2(CardWidth, CardHeight), new Vector2(0f, 60f));
+        var popup = PopupBuilder.Build(canvas, "EndingFocus", null, new Vector2(CardWidth, CardHeight), new Vector2(0f, 60f), closable: false);
+        popup.Close.GameObject.SetActive(false);
+        var panel = RectTransform.Of(popup.Root);
+        var card = popup.Card;
 
         const int badgeSize = GameplayBuilder.BadgeSize;
-        var badge = UiParts.Place("Badge", card.Transform, UiKit.Top, new Vector2(badgeSize, badgeSize), new Vector2(0f, -130f));
-        UiParts.Picture(badge, SceneArt.Get("play/badge-orange-" + badgeSize, () => ButtonArt.Square(badgeSize, ButtonTone.Orange, ButtonLook.Normal)));
-        UiParts.Icon(badge, ScreenArt.Icon(IconKind.Trophy), 88f, ButtonArt.EdgeDepth(badgeSize) / 2f);
+        var badge = UiKit.Place("Badge", card.Transform, UiKit.Top, new Vector2(badgeSize, badgeSize), new Vector2(0f, -130f));
+        UiKit.Picture(badge, ScreenArt.Picture("play/badge-orange-" + badgeSize, badgeSize, badgeSize, () => ButtonArt.Square(badgeSize, ButtonTone.Orange, ButtonLook.Normal)));
+        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Trophy), 88f, new Vector2(0f, ButtonArt.EdgeDepth(badgeSize) / 2f));
 
-        var textRect = UiParts.Place("PlayerFinished", card.Transform, UiKit.Top, new Vector2(CardWidth - 100, 180), new Vector2(0f, -330f));
-        var text = UiParts.Label(textRect, "", 56f, ArtPalette.Ink, effect: new TextEffect());
+        var textRect = UiKit.Place("PlayerFinished", card.Transform, UiKit.Top, new Vector2(CardWidth - 100, 180), new Vector2(0f, -330f));
+        var text = UiKit.Label(textRect, "", 56f, ArtPalette.Ink, effect: new TextEffect());
 
         int w = EndButtonWidth, h = EndButtonHeight;
-        var rect = UiParts.Place("BackHomeButton", card.Transform, UiKit.Bottom, new Vector2(w, h), new Vector2(0f, 110f));
-        var looks = UiParts.LooksOf($"replay/pill-green-{w}x{h}", look => ButtonArt.Pill(w, h, ButtonTone.Green, look));
-        var button = UiParts.PictureButton(rect, looks, ButtonArt.PressTravel(h), out var face);
+        var rect = UiKit.Place("BackHomeButton", card.Transform, UiKit.Bottom, new Vector2(w, h), new Vector2(0f, 110f));
+        var looks = UiKit.LooksOf($"replay/pill-green-{w}x{h}", w, h, look => ButtonArt.Pill(w, h, ButtonTone.Green, look));
+        var button = UiKit.PictureButton(rect, looks, out var face);
         float lift = ButtonArt.EdgeDepth(h) / 2f;
-        var icon = UiParts.Place("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(72f, lift));
-        UiParts.Picture(icon, ScreenArt.Icon(IconKind.Home));
-        var label = UiParts.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 170, h - 30), new Vector2(30f, lift));
-        UiParts.Label(label, buttonLabel, 46f);
+        var icon = UiKit.Place("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(72f, lift));
+        UiKit.Picture(icon, ScreenArt.Icon(IconKind.Home));
+        var label = UiKit.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 170, h - 30), new Vector2(30f, lift));
+        UiKit.Label(label, buttonLabel, 46f);
 
         panel.GameObject.SetActive(false);
         return (panel, text, button);

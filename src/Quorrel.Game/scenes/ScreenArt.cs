@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Rendering.Art;
@@ -23,6 +24,7 @@ public static class ScreenArt
     public const int IconSize = 96;
     public const int RoundButtonSize = 96;
     public const int SquareButtonSize = 132;
+    public const int StarSize = 146;
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
@@ -33,7 +35,7 @@ public static class ScreenArt
     public static Sprite Body(int gem)
     {
         int g = Math.Clamp(gem, 1, GemPalette.Count);
-        return Get("screen/gem" + g, CreatureSize, CreatureSize, () => TileArt.Body(g, CreatureSize));
+        return Picture("screen/gem" + g, CreatureSize, CreatureSize, () => TileArt.Body(g, CreatureSize));
     }
 
     public static Sprite EyesOpen => Creature("screen/eyes-open", () => FaceArt.EyesOpen(CreatureSize));
@@ -43,48 +45,73 @@ public static class ScreenArt
     public static Sprite Blush => Creature("screen/blush", () => FaceArt.Blush(CreatureSize));
 
     /// <summary>The soft oval a creature casts on the backdrop.</summary>
-    public static Sprite Shadow => Get("ui/soft-shadow", 160, 48, () => SoftShadowArt.Oval());
+    public static Sprite Shadow => Picture("ui/soft-shadow", 160, 48, () => SoftShadowArt.Oval());
 
     /// <summary>White rays fading outwards, for a slow turn behind a title.</summary>
-    public static Sprite Rays => Get("screen/rays", 640, 640, () => EffectArt.Rays(640, 14));
+    public static Sprite Rays => Picture("screen/rays", 640, 640, () => EffectArt.Rays(640, 14));
 
     /// <summary>A round white glow fading outwards.</summary>
-    public static Sprite Glow => Get("screen/glow", 720, 720, () => EffectArt.BannerGlow(720, 720));
+    public static Sprite Glow => Picture("screen/glow", 720, 720, () => EffectArt.BannerGlow(720, 720));
 
-    public static Sprite BarTrack => Get("ui/bar-track", BarWidth, BarHeight, () => LoadingBarArt.Track(BarWidth, BarHeight));
+    public static Sprite BarTrack => Picture("ui/bar-track", BarWidth, BarHeight, () => LoadingBarArt.Track(BarWidth, BarHeight));
 
-    public static Sprite BarFill => Get("ui/bar-fill", BarWidth - 2 * LoadingBarArt.Inset, BarHeight - 2 * LoadingBarArt.Inset,
+    public static Sprite BarFill => Picture("ui/bar-fill", BarWidth - 2 * LoadingBarArt.Inset, BarHeight - 2 * LoadingBarArt.Inset,
         () => LoadingBarArt.Fill(BarWidth - 2 * LoadingBarArt.Inset, BarHeight - 2 * LoadingBarArt.Inset));
 
-    public static Sprite ToastInfo => Get("ui/toast-info", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Info, ToastWidth, ToastHeight));
+    public static Sprite ToastInfo => Picture("ui/toast-info", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Info, ToastWidth, ToastHeight));
 
-    public static Sprite ToastWarning => Get("ui/toast-warning", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Warning, ToastWidth, ToastHeight));
+    public static Sprite ToastWarning => Picture("ui/toast-warning", ToastWidth, ToastHeight, () => ToastArt.Strip(ToastKind.Warning, ToastWidth, ToastHeight));
 
     /// <summary>The popup card, nine-sliced.</summary>
-    public static Sprite Card => Get("ui/card", 920, 1180, () => PanelArt.Card(920, 1180), new Vector4(64, 64, 64, 64));
+    public static Sprite Card => Picture("ui/card", 920, 1180, () => PanelArt.Card(920, 1180), new Vector4(64, 64, 64, 64));
 
     /// <summary>The see-through plate of the in-game bars, nine-sliced.</summary>
-    public static Sprite Plate => Get("ui/plate", 972, 150, () => PanelArt.Plate(972, 150), new Vector4(40, 40, 40, 40));
+    public static Sprite Plate => Picture("ui/plate", 972, 150, () => PanelArt.Plate(972, 150), new Vector4(40, 40, 40, 40));
 
-    public static Sprite Icon(IconKind kind) => Get("icon/" + kind, IconSize, IconSize, () => IconArt.Icon(kind, IconSize));
+    /// <summary>One white pixel, stretched and tinted for flat areas (the popup backdrop, dividers).</summary>
+    public static Sprite Pixel => Picture("ui/pixel", 1, 1, PanelArt.Pixel);
+
+    /// <summary>The hint hand pointing up and a little left (<see cref="HandArt.Tip"/> is its fingertip).</summary>
+    public static Sprite Hand => Picture("fx/hand", HandArt.DefaultSize, HandArt.DefaultSize, () => HandArt.Hand());
+
+    /// <summary>The rating star, gold when filled.</summary>
+    public static Sprite Star(bool filled) =>
+        Picture(filled ? "ui/star" : "ui/star-empty", StarSize, StarSize, () => MedalArt.Star(StarSize, filled));
+
+    /// <summary>The waiting spinner, white for a tint.</summary>
+    public static Sprite Spinner => Picture("icon/spinner", IconSize, IconSize, () => IconArt.Spinner(IconSize));
+
+    /// <summary>An icon, white (to take a tint) unless a colour is given.</summary>
+    public static Sprite Icon(IconKind kind, int size = IconSize, Color? color = null)
+    {
+        string key = "icon/" + kind;
+        if (size != IconSize) key += "-" + size.ToString(CultureInfo.InvariantCulture);
+        if (color is { } c) key += "-" + c.PackedValue.ToString("x8", CultureInfo.InvariantCulture);
+        return Picture(key, size, size, () => IconArt.Icon(kind, size, color));
+    }
 
     /// <summary>The round light button in a look: normal, hover or pressed.</summary>
     public static Sprite RoundLightButton(ButtonLook look) =>
-        Get("ui/round-light-" + look, RoundButtonSize, RoundButtonSize, () => ButtonArt.Round(RoundButtonSize, ButtonTone.Light, look));
+        Picture("ui/round-light-" + look, RoundButtonSize, RoundButtonSize, () => ButtonArt.Round(RoundButtonSize, ButtonTone.Light, look));
 
     public static Sprite SquareNavyButton(ButtonLook look) =>
-        Get("ui/square-navy-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Navy, look));
+        Picture("ui/square-navy-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Navy, look));
 
     public static Sprite SquareVioletButton(ButtonLook look) =>
-        Get("ui/square-violet-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Violet, look));
+        Picture("ui/square-violet-" + look, SquareButtonSize, SquareButtonSize, () => ButtonArt.Square(SquareButtonSize, ButtonTone.Violet, look));
 
-    private static Sprite Creature(string name, Func<PixelImage> paint) => Get(name, CreatureSize, CreatureSize, paint);
-
-    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default)
+    /// <summary>
+    /// A picture a screen draws for itself, kept under <paramref name="key"/> with the size and border of
+    /// its first request. <paramref name="paint"/> must paint exactly <paramref name="width"/> x
+    /// <paramref name="height"/> pixels; the first draw checks it.
+    /// </summary>
+    public static Sprite Picture(string key, int width, int height, Func<PixelImage> paint, Vector4 border = default)
     {
-        if (Made.TryGetValue(name, out var sprite)) return sprite;
-        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, Sprite.DefaultPixelsPerUnit, border, name);
-        Made[name] = sprite;
+        if (Made.TryGetValue(key, out var sprite)) return sprite;
+        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, Sprite.DefaultPixelsPerUnit, border, key);
+        Made[key] = sprite;
         return sprite;
     }
+
+    private static Sprite Creature(string name, Func<PixelImage> paint) => Picture(name, CreatureSize, CreatureSize, paint);
 }

@@ -22,7 +22,7 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene)
     {
-        CameraFor();
+        UiKit.ScreenCamera();
         // The synthesised clips render on worker threads while the splash and the loading bar show.
         SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
         new GameObject("Language").AddComponent<ChangeLanguage>();
@@ -64,16 +64,5 @@ public static class SplashSceneBuilder
         UiKit.Label(ui, "Tag line", TagLine, 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
 
         new GameObject("SplashLoading").AddComponent<SplashLoading>();
-    }
-
-    internal static Camera CameraFor()
-    {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        return go.AddComponent<Camera>(c =>
-        {
-            c.OrthographicSize = ArtMetrics.ReferenceHeight / ArtMetrics.PixelsPerUnit * 0.5f;
-            c.BackgroundColor = ArtPalette.BackgroundBottom;
-        });
     }
 }

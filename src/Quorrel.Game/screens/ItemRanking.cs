@@ -91,7 +91,7 @@ public sealed class ItemRanking : Behaviour
         var panel = UIRanking.Instance;
         if (!EngineServices.Device.IsInternetReachable)
         {
-            panel?.nofifyObject?.Warning(LocalizationTerms.error_network);
+            panel?.nofifyObject?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.error_network);
             return;
         }
         if (_selfPlayer == null || panel == null) return;

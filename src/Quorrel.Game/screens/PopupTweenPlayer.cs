@@ -9,6 +9,8 @@ namespace Quorrel.Game.Screens;
 /// </summary>
 public sealed class PopupTweenPlayer : TweenPlayer
 {
+    private CanvasGroup? _group;
+
     public float FromScale { get; set; } = 0.9f;
 
     /// <summary>The card that scales; none: only the fade.</summary>
@@ -16,10 +18,10 @@ public sealed class PopupTweenPlayer : TweenPlayer
 
     protected override void Apply(float easedProgress)
     {
-        var group = GameObject.GetComponent<CanvasGroup>();
+        _group ??= GameObject.GetComponent<CanvasGroup>();
         // The fade ends before the scale does, so the card is solid while it settles (and an
         // overshooting ease never asks for more than full alpha).
-        if (group != null) group.Alpha = Math.Clamp(easedProgress * 1.6f, 0f, 1f);
+        if (_group != null) _group.Alpha = Math.Clamp(easedProgress * 1.6f, 0f, 1f);
         if (Card != null)
         {
             float s = MathHelper.Lerp(FromScale, 1f, easedProgress);

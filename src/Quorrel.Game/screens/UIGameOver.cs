@@ -11,6 +11,8 @@ using Quorrel.Game.Replay;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
 using Quorrel.Game.Sound;
+// Where the replay viewer's show-or-hide request comes from: the one line to point at
+// RecordingManager once the replay viewer is in.
 
 namespace Quorrel.Game.Screens;
 
@@ -49,7 +51,7 @@ public sealed partial class UIGameOver : Behaviour
     public float durationText = 2f;
     public int playedTimeToTrigger = 3;
     public GameObject? ratePanel;
-    public IToast? notify;
+    public NotificationObject? notify;
 
     private bool _switching;
     private bool _subscribed;
@@ -178,7 +180,7 @@ public sealed partial class UIGameOver : Behaviour
         SoundManager.Instance.PlayClip(AudioType.Click);
         AdMediationManager.Instance.HideBanner();
         if (EngineServices.Device.IsInternetReachable) uiRanking?.SetActive(true);
-        else notify?.Warning(LocalizationTerms.error_network);
+        else notify?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.error_network);
     }
 
     public void OpenChangeTheme()
@@ -188,29 +190,14 @@ public sealed partial class UIGameOver : Behaviour
     }
 
     /// <summary>
-    /// The switch flow to the game scene. Play and own replay act on the first press only: a second
-    /// one while the scene is being left would start another load and could flip the replay flag
-    /// under the first.
+    /// The switch flow to the game scene, run by this screen so that it ends when the screen's scene
+    /// goes. Play and own replay act on the first press only: a second one while the scene is being
+    /// left would start another load and could flip the replay flag under the first.
     /// </summary>
     private void SwitchTo(string scene)
     {
         _switching = true;
-        StartCoroutine(LoadPlay(scene));
-    }
-
-    private static IEnumerator<object?> LoadPlay(string scene)
-    {
-        var load = ScreenLinks.LoadSceneAsync(scene, LoadSceneMode.Single, true);
-        load.AllowSceneActivation = false;
-        while (!load.IsDone)
-        {
-            if (load.Progress >= 0.9f)
-            {
-                ScreenLinks.StartFadingOnly();
-                load.AllowSceneActivation = true;
-            }
-            yield return null;
-        }
+        StartCoroutine(SceneHelper.Instance.SwitchFlow(scene));
     }
 
     private static void CountUp(Text? label, int final, float duration)

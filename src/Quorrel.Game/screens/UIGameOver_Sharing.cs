@@ -25,7 +25,7 @@ public sealed partial class UIGameOver
         SoundManager.Instance.PlayClip(AudioType.Click);
         if (!EngineServices.Device.IsInternetReachable)
         {
-            notify?.Warning(LocalizationTerms.error_network);
+            notify?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.error_network);
             return;
         }
         var social = EngineServices.Social;

@@ -60,7 +60,7 @@ public sealed partial class UIRanking : Behaviour
     public GameObject? recordLoadingObject;
     public GameObject? updatePlayerObject;
     public GameObject? guide;
-    public IToast? nofifyObject;
+    public NotificationObject? nofifyObject;
     public int numberItemCount = 20;
 
     private bool _isSetup;
@@ -336,7 +336,7 @@ public sealed partial class UIRanking : Behaviour
         return row;
     }
 
-    private void Warn(string text) => nofifyObject?.Warning(text);
+    private void Warn(string text) => nofifyObject?.SetNotification(NotificationObject.NotifyType.Warning, text);
 
-    private void Inform(string text) => nofifyObject?.Information(text);
+    private void Inform(string text) => nofifyObject?.SetNotification(NotificationObject.NotifyType.Information, text);
 }

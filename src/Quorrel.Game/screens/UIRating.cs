@@ -21,7 +21,7 @@ public sealed class UIRating : Behaviour
 
     public Text? feedbackRate;
     public GameObject? ratingUsLabel;
-    public IToast? notifyObject;
+    public NotificationObject? notifyObject;
     public TweenPlayer? anim;
     public GameObject? parent;
     public string googlePlayStoreURL = "";
@@ -55,7 +55,7 @@ public sealed class UIRating : Behaviour
     {
         SoundManager.Instance.PlayClip(AudioType.Click);
         if (EngineServices.Device.IsInternetReachable) EngineServices.Device.OpenUrl(googlePlayStoreURL);
-        else notifyObject?.Warning(LocalizationTerms.error_network);
+        else notifyObject?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.error_network);
     }
 
     public void OnTerminate() => Auto(false);

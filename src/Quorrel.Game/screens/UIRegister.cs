@@ -21,7 +21,7 @@ public sealed class UIRegister : Behaviour
     public Button? exitBtn;
     public Button? confirmBtn;
     public InputField? input;
-    public IToast? notifyObject;
+    public NotificationObject? notifyObject;
 
     /// <summary>Raised with the accepted (trimmed) name, after the panel has hidden itself.</summary>
     public static event Action<string>? OnDoneRegister;
@@ -62,7 +62,7 @@ public sealed class UIRegister : Behaviour
         string? refusal = RefusalOf(typed);
         if (refusal != null)
         {
-            notifyObject?.Warning(LocalizationTerms.Get(refusal));
+            notifyObject?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.Get(refusal));
             return;
         }
         GameObject.SetActive(false);
@@ -73,6 +73,6 @@ public sealed class UIRegister : Behaviour
     {
         SoundManager.Instance.PlayClip(AudioType.Click);
         GameObject.SetActive(false);
-        if (string.IsNullOrEmpty(DataCache.Name)) notifyObject?.Warning(LocalizationTerms.information_not_created);
+        if (string.IsNullOrEmpty(DataCache.Name)) notifyObject?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.information_not_created);
     }
 }

@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
+using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Scenes;
@@ -124,5 +125,50 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("420", display.highScoreTexts!.Content);
         Assert.NotNull(display.comboManager);
         Assert.Same(Engine.Rendering.Camera.Main, display._mainCamera);
+    }
+
+    /// <summary>Leaves its scene for another through the switch flow, as the in-game home button does.</summary>
+    private sealed class Leaver : Behaviour
+    {
+        public void Leave(string scene) => StartCoroutine(SceneHelper.Instance.SwitchFlow(scene));
+    }
+
+    private static string Active => SceneManager.GetActiveScene().Name;
+
+    private static GameObject Fader => SceneHelper.Instance._fader!;
+
+    [Fact]
+    public void Launch_ThenHome_ThePlayButtonSwitchesToTheGameSceneUnderTheFader()
+    {
+        GameRegistry.RegisterAll();
+        _host.Load(GameRegistry.SplashScene);
+        Assert.True(_host.RunUntil(() => Active == Global.GAMEPLAY_SCENE, 400), "the game scene never came");
+        new GameObject("home button").AddComponent<Leaver>().Leave(Global.GAME_OVER_SCENE);
+        Assert.True(_host.RunUntil(() => Active == Global.GAME_OVER_SCENE, 120), "the home screen never came");
+        Assert.True(_host.RunUntil(() => !Fader.ActiveSelf, 120), "the overlay stayed over the home screen");
+        var home = EngineObject.FindObjectOfType<UIGameOver>()!;
+
+        var play = RectTransform.Of(home.playButton!.GameObject).ScreenRect;
+        _host.Tap(play.Center);
+
+        // The overlay covers the screen from the press on; the game scene replaces the home screen under it.
+        Assert.True(Fader.ActiveSelf, "the press did not raise the overlay");
+        var load = SceneHelper.Instance.LastLoad!;
+        Assert.Equal((Global.GAMEPLAY_SCENE, LoadSceneMode.Single), (load.SceneName, load.Mode));
+        Assert.False(Global.FLAG_RECORDING);
+        while (Active != Global.GAMEPLAY_SCENE)
+        {
+            Assert.Equal(1f, Fader.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.True(Time.FrameCount < 2000, "the game scene never came back");
+            _host.Step();
+        }
+        Assert.Equal(1f, Fader.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Null(SceneManager.GetSceneByName(Global.GAME_OVER_SCENE));
+        Assert.Null(EngineObject.FindObjectOfType<UIGameOver>(includeInactive: true));
+        Assert.NotNull(EngineObject.FindObjectOfType<UIManager>());
+
+        _host.StepSeconds(0.15f + SceneHelperBuilder.FadeSeconds + 0.05f);
+        Assert.False(Fader.ActiveSelf, "the fade did not clear the overlay");
+        Assert.Single(EngineObject.FindObjectsOfType<SceneHelper>(includeInactive: true));
     }
 }

@@ -29,7 +29,7 @@ public sealed class HighlightTests : IDisposable
         Assert.Equal(1, Settings.GetInt(GameKey.FIRST_OVER_HIGH_SCORE, 0));
         Assert.True(_home.Unit.isHighlightShown);
         Assert.True(UIGameOver.SELF_PLAY);
-        Assert.Equal(new[] { "GameScene with the overlay" }, _home.Loads);
+        Assert.Equal("GameScene with the overlay", HomeScene.Switch);
     }
 
     [Theory]

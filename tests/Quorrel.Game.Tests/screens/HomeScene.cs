@@ -15,8 +15,8 @@ namespace Quorrel.Game.Tests.Screens;
 /// <summary>
 /// The home scene on the headless host, the way the game reaches it: the game state loaded first
 /// (from empty stores, so each test sets what it needs) beside the sound manager with the game's
-/// clips, the game's texts in English, the transition links pointed at recorders, then
-/// "GameOverScene" built by its real builder.
+/// clips and the scene helper with its overlay, the game's texts in English, then "GameOverScene"
+/// built by its real builder. The game scene is a stand-in that counts its builds.
 /// </summary>
 public sealed class HomeScene : IDisposable
 {
@@ -26,12 +26,6 @@ public sealed class HomeScene : IDisposable
         Fakes = EngineServices.UseRecordingFakes();
         Terms.Register(EngineServices.Localization);
         EngineServices.Localization.CurrentLanguage = "English";
-        ScreenLinks.LoadSceneAsync = (scene, mode, fadeNow) =>
-        {
-            Loads.Add(scene + (fadeNow ? " with the overlay" : ""));
-            return SceneManager.LoadSceneAsync(scene, mode);
-        };
-        ScreenLinks.StartFadingOnly = () => Fades++;
 
         bool loaded = false;
         GameUnit.LoadedData += () => loaded = true;
@@ -39,8 +33,13 @@ public sealed class HomeScene : IDisposable
         {
             new GameObject("game unit").AddComponent<GameUnit>();
             SoundManagerBuilder.Create();
+            SceneHelperBuilder.Create();
         });
-        SceneManager.Register(Global.GAMEPLAY_SCENE, _ => new GameObject("game"));
+        SceneManager.Register(Global.GAMEPLAY_SCENE, _ =>
+        {
+            GameSceneBuilds++;
+            new GameObject("game");
+        });
         GameOverSceneBuilder.Register();
         Host.Load("Boot");
         Assert.True(Host.RunUntil(() => loaded, 600), "the game state did not load");
@@ -59,8 +58,31 @@ public sealed class HomeScene : IDisposable
 
     private static RecordingAudioBackend Sounds => Engine.Audio.Audio.Recorder ?? throw new InvalidOperationException("a reset installs a recorder");
 
-    public List<string> Loads { get; } = new();
-    public int Fades { get; private set; }
+    /// <summary>Times "GameScene" was built: one per load that got through.</summary>
+    public int GameSceneBuilds { get; private set; }
+
+    /// <summary>The transition overlay of the scene helper.</summary>
+    public static GameObject Fader => SceneHelper.Instance._fader!;
+
+    /// <summary>The last scene switch the scene helper began, as "GameScene with the overlay" while the overlay shows; null before any.</summary>
+    public static string? Switch => SceneHelper.Instance.LastLoad is { } load
+        ? load.SceneName + (load.Mode == LoadSceneMode.Additive ? " added" : "") + (Fader.ActiveSelf ? " with the overlay" : "")
+        : null;
+
+    /// <summary>The screen's toast as the player reads it ("warning: text", "information: text"), or null while none shows.</summary>
+    public static string? Toast
+    {
+        get
+        {
+            var toast = EngineObject.FindObjectOfType<NotificationObject>();
+            if (toast == null) return null;
+            string kind = toast.Type == NotificationObject.NotifyType.Warning ? "warning" : "information";
+            return kind + ": " + toast._contentText!.Content;
+        }
+    }
+
+    /// <summary>Steps until the toast on show has hidden itself.</summary>
+    public void WaitForToastToHide() => Assert.True(Host.RunUntil(() => Toast == null, 600), "the toast never hid");
 
     /// <summary>A record game with one placement, so the own replay is offered.</summary>
     public void GiveRecordGame()

@@ -24,7 +24,7 @@ namespace Quorrel.Game.Tests.Screens;
 
 /// <summary>
 /// A home scene with the leaderboard panel on the headless host: "GameOverScene" holding a canvas
-/// with the panel built by its real builder, the game's texts in English, the connection started
+/// with the panel and the toast built by their real builders, the game's texts in English, the connection started
 /// on the recording socket (never connected, so every message waits in its held list), a plain
 /// "GameScene" for the additive replay, and the replay links pointed at recorders.
 /// </summary>
@@ -45,7 +45,7 @@ public sealed class RankingScene : IDisposable
         {
             if (scene.Name == Global.GAMEPLAY_SCENE && mode == LoadSceneMode.Additive) ReplayLoads++;
         };
-        var home = BuildHome(Toast);
+        var home = BuildHome();
         SceneManager.Register(Global.GAME_OVER_SCENE, scene =>
         {
             if (withSound && !SoundManager.HasInstance) SoundManagerBuilder.Create();
@@ -62,7 +62,7 @@ public sealed class RankingScene : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public RecordingToast Toast { get; } = new();
+    public ToastReader Toast { get; } = new();
     public UIRanking Panel { get; private set; }
     /// <summary>Game scenes loaded over the home scene so far.</summary>
     public int ReplayLoads { get; private set; }
@@ -75,8 +75,8 @@ public sealed class RankingScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The home scene of these tests: a camera and a canvas with the panel alone.</summary>
-    public static Action<Scene> BuildHome(IToast? toast) => _ =>
+    /// <summary>The home scene of these tests: a camera and a canvas with the panel and the toast over it.</summary>
+    public static Action<Scene> BuildHome() => _ =>
     {
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -86,9 +86,11 @@ public sealed class RankingScene : IDisposable
         canvasObject.AddComponent<CanvasScaler>(s => s.ReferenceResolution = new Vector2(ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight));
         var backdrop = RectTransform.Create("Backdrop", canvasObject.Transform);
         backdrop.Stretch();
-        backdrop.GameObject.AddComponent<Image>(i => i.Sprite = RankingSprites.Get("test/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight,
+        backdrop.GameObject.AddComponent<Image>(i => i.Sprite = ScreenArt.Picture("test/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight,
             () => BackgroundArt.Backdrop()));
+        var toast = ToastBuilder.Build(canvasObject.Transform);
         RankingPanelBuilder.Create(canvasObject.Transform, toast);
+        toast.Transform.SetAsLastSibling();
     };
 
     /// <summary>Shows the panel, as the home screen's leaderboard button does, and runs the frame in which it starts.</summary>

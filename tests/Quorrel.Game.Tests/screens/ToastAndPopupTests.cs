@@ -84,7 +84,7 @@ public sealed class ToastAndPopupTests : IDisposable
     {
         var popup = PopupBuilder.Build(_canvas, "Rating", "Rate us", new Vector2(800f, 900f));
         var actions = new List<string>();
-        popup.Closer.extendEvent.AddListener(() => actions.Add("closed"));
+        popup.Closer!.extendEvent.AddListener(() => actions.Add("closed"));
         popup.Root.SetActive(true);
         _host.Step();
         return (popup, actions);

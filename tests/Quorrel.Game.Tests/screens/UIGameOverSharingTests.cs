@@ -14,13 +14,11 @@ public sealed class UIGameOverSharingTests : IDisposable
     private const string Token = "secret-access-token-7731";
 
     private readonly HomeScene _home = new();
-    private readonly RecordingToast _toast = new();
     private readonly UIGameOver _screen;
 
     public UIGameOverSharingTests()
     {
         _screen = _home.Arrive();
-        _screen.notify = _toast;
         Social.IsInitialized = true;
         Social.LoginReply = SocialResult.Success("{\"access_token\":\"" + Token + "\",\"user_id\":\"42\"}");
     }
@@ -42,13 +40,14 @@ public sealed class UIGameOverSharingTests : IDisposable
     {
         _home.Fakes.Device.IsInternetReachable = false;
         Share();
-        Assert.Equal(new[] { "warning: No internet connection. Please check your network." }, _toast.Shown);
+        Assert.Equal("warning: No internet connection. Please check your network.", HomeScene.Toast);
+        _home.WaitForToastToHide();
 
         _home.Fakes.Device.IsInternetReachable = true;
         Social.IsInitialized = false;
         Share();
         Assert.Empty(SocialCalls());
-        Assert.Single(_toast.Shown);
+        Assert.Null(HomeScene.Toast);
     }
 
     [Theory]
@@ -107,7 +106,7 @@ public sealed class UIGameOverSharingTests : IDisposable
         Assert.True(Log.Contains(logged), "expected the line " + logged);
         Assert.DoesNotContain(SocialCalls(), c => c.StartsWith("social.ShareLink", StringComparison.Ordinal));
         Assert.DoesNotContain(Log.Recent, line => line.Text.Contains(Token, StringComparison.Ordinal));
-        Assert.Empty(_toast.Shown);
+        Assert.Null(HomeScene.Toast);
     }
 
     public static TheoryData<SocialResult?> RefusedProfiles => new()

@@ -178,10 +178,12 @@ public sealed class UIGameOverTests : IDisposable
 
         _home.Tap(home.playButton!);
         home.playButton!.Press();
+        Assert.Equal("GameScene with the overlay", HomeScene.Switch);
         _home.Host.RunUntil(() => SceneManager.GetSceneByName(Global.GAMEPLAY_SCENE) != null, 120);
 
-        Assert.Equal(new[] { "GameScene with the overlay" }, _home.Loads);
-        Assert.True(_home.Fades > 0);
+        // The fade starts under the overlay once the scene is in, and clears it.
+        Assert.True(_home.Host.RunUntil(() => !HomeScene.Fader.ActiveSelf, 120), "the overlay never cleared");
+        Assert.Equal(1, _home.GameSceneBuilds);
         Assert.False(Global.FLAG_RECORDING);
         Assert.True(UIRanking.IsAllTime);
         Assert.Equal(1, _home.Clicks);
@@ -204,24 +206,24 @@ public sealed class UIGameOverTests : IDisposable
         Assert.True(UIRanking.IsAllTime);
         Assert.True(Log.Contains("Play record", LogLevel.Info));
         Assert.Equal(1, _home.CallCount("analytics.LogEvent(\"play_record\")"));
-        Assert.Equal(new[] { "GameScene with the overlay" }, _home.Loads);
+        Assert.Equal("GameScene with the overlay", HomeScene.Switch);
+        _home.Host.RunUntil(() => SceneManager.GetSceneByName(Global.GAMEPLAY_SCENE) != null, 120);
+        Assert.Equal(1, _home.GameSceneBuilds);
     }
 
     [Theory]
-    [InlineData(true, true, new string[0])]
-    [InlineData(false, false, new[] { "warning: No internet connection. Please check your network." })]
-    public void LeaderboardButton_HidesTheBannerAndOpensThePanelOnlyOnline(bool online, bool opened, string[] toasts)
+    [InlineData(true, true, null)]
+    [InlineData(false, false, "warning: No internet connection. Please check your network.")]
+    public void LeaderboardButton_HidesTheBannerAndOpensThePanelOnlyOnline(bool online, bool opened, string? toast)
     {
         var home = _home.Arrive();
-        var toast = new RecordingToast();
-        home.notify = toast;
         _home.Fakes.Device.IsInternetReachable = online;
 
         _home.Tap(home.rankingButton!);
 
         Assert.Equal(opened, home.uiRanking!.ActiveSelf);
         Assert.Equal(1, _home.CallCount("ads.HideBanner()"));
-        Assert.Equal(toasts, toast.Shown);
+        Assert.Equal(toast, HomeScene.Toast);
     }
 
     // ---- hidden under another player's replay ----

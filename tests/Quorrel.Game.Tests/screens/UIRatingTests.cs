@@ -81,14 +81,12 @@ public sealed class UIRatingTests : IDisposable
     [Fact]
     public void RateNow_OfflineWarnsAndLeavesThePanelOpen()
     {
-        var toast = new RecordingToast();
-        _rating.notifyObject = toast;
         _home.Fakes.Device.IsInternetReachable = false;
 
         _rating.RateNow();
         _home.Host.StepSeconds(2f);
 
-        Assert.Equal(new[] { "warning: No internet connection. Please check your network." }, toast.Shown);
+        Assert.Equal("warning: No internet connection. Please check your network.", HomeScene.Toast);
         Assert.True(Open);
         Assert.Empty(_home.Fakes.Device.OpenedUrls);
     }

@@ -8,7 +8,6 @@ public sealed class UIRegisterTests : IDisposable
 {
     private readonly HomeScene _home = new();
     private readonly UIRegister _panel;
-    private readonly RecordingToast _toast = new();
     private readonly List<string> _accepted = new();
 
     public UIRegisterTests()
@@ -18,7 +17,6 @@ public sealed class UIRegisterTests : IDisposable
         _panel = HomeScene.Find<UIRegister>();
         _panel.GameObject.SetActive(true);
         _home.Host.Step();
-        _panel.notifyObject = _toast;
         UIRegister.OnDoneRegister += _accepted.Add;
     }
 
@@ -39,7 +37,7 @@ public sealed class UIRegisterTests : IDisposable
 
         Assert.Equal(new[] { name }, _accepted);
         Assert.False(_panel.GameObject.ActiveSelf);
-        Assert.Empty(_toast.Shown);
+        Assert.Null(HomeScene.Toast);
         Assert.Equal(1, _home.Clicks);
     }
 
@@ -56,23 +54,23 @@ public sealed class UIRegisterTests : IDisposable
 
         _panel.OnConfirm();
 
-        Assert.Equal(new[] { "warning: " + warning }, _toast.Shown);
+        Assert.Equal("warning: " + warning, HomeScene.Toast);
         Assert.Empty(_accepted);
         Assert.True(_panel.GameObject.ActiveSelf);
         Assert.Equal(typed, _panel.input.Text);
     }
 
     [Theory]
-    [InlineData("", new[] { "warning: You have not created a profile yet" })]
-    [InlineData("Mika", new string[0])]
-    public void Exit_ClosesAndWarnsOnlyAPlayerWithoutAName(string stored, string[] toasts)
+    [InlineData("", "warning: You have not created a profile yet")]
+    [InlineData("Mika", null)]
+    public void Exit_ClosesAndWarnsOnlyAPlayerWithoutAName(string stored, string? toast)
     {
         DataCache.Name = stored;
 
         _home.Tap(_panel.exitBtn!);
 
         Assert.False(_panel.GameObject.ActiveSelf);
-        Assert.Equal(toasts, _toast.Shown);
+        Assert.Equal(toast, HomeScene.Toast);
         Assert.Empty(_accepted);
     }
 
