@@ -23,23 +23,6 @@ public class GameplayWindowTests
 {
     private const int Width = 540, Height = 960;
 
-    // One 2 x 2 hole (the corner) and lone holes elsewhere; every line keeps a hole after the two drops.
-    private static readonly string Field = PlaySession.FieldText(
-        "2222.22.",
-        "2.2222.2",
-        "22222.22",
-        ".222.222",
-        "222.2222",
-        "22.22222",
-        "..2222.2",
-        "..222.22");
-
-    private const string Round = "122155|21113|3335116";
-
-    private sealed record Drop(BoardHolderPosition Slot, int X, int Y);
-
-    private static readonly Drop[] Drops = { new(BoardHolderPosition.Right, 4, 4), new(BoardHolderPosition.Center, 0, 0) };
-
     private static string UniqueTitle() => "Quorrel play " + Guid.NewGuid().ToString("N");
 
     [DisplayFact(NeedsXdotool = true)]
@@ -49,15 +32,14 @@ public class GameplayWindowTests
         string? shots = Environment.GetEnvironmentVariable("QUORREL_SHOTS");
         string title = UniqueTitle();
         Stores.Reset(folder);
-        PlaySession.StoreGame(Field, Round, 20, new GameProgress(), record: 100);
+        LastTwoDrops.Store();
         Stores.Flush();
 
         GameplaySceneObjects? scene = null;
         var frames = new List<Frame>();
         var boxes = new Rectangle[64];
-        string? window = null;
-        int drop = 0, state = 0, wait = 0, steer = 0;
-        Vector2 mouse = default;
+        MouseDrops? drops = null;
+        int state = 0, wait = 0;
         string failure = "";
 
         try
@@ -77,49 +59,23 @@ public class GameplayWindowTests
                 {
                     case 0 when scene != null && scene.Controller.HasStarted:
                         for (int i = 0; i < 64; i++) boxes[i] = Box(scene, i % 8, i / 8);
-                        window = TestDisplay.RunXdotool("search", "--sync", "--name", title).Split('\n')[0];
+                        string window = TestDisplay.RunXdotool("search", "--sync", "--name", title).Split('\n')[0];
+                        drops = new MouseDrops(scene, window, LastTwoDrops.Drops)
+                        {
+                            BeforeDrop = i => Keep(host, shots, frames, "before-drop" + (i + 1)),
+                            AfterDrop = i => Keep(host, shots, frames, "after-drop" + (i + 1)),
+                        };
                         wait = 20;
                         state = 1;
                         break;
                     case 1:
-                        // Press on the slot.
-                        Keep(host, shots, frames, "before-drop" + (drop + 1));
-                        var slot = scene!.Field.Holder(Drops[drop].Slot).Transform.Position;
-                        mouse = ToScreen(new Vector2(slot.X, slot.Y));
-                        TestDisplay.RunXdotool("mousemove", "--window", window!, Px(mouse.X), Px(mouse.Y), "mousedown", "1");
-                        steer = 0;
-                        state = 2;
-                        break;
-                    case 2 when scene!.Controller.HandledBoard is { } board:
-                    {
-                        var d = Drops[drop];
-                        var target = PieceCentre(scene, board.Config!, d.X, d.Y);
-                        var at = new Vector2(board.ThisTransform.Position.X, board.ThisTransform.Position.Y);
-                        var error = target - at;
-                        if (error.Length() < 0.06f || ++steer > 40)
+                        drops!.Step();
+                        if (drops.Failure.Length > 0)
                         {
-                            TestDisplay.RunXdotool("mouseup", "1");
-                            state = 3;
-                            break;
-                        }
-                        mouse += ToScreen(target) - ToScreen(at);
-                        TestDisplay.RunXdotool("mousemove", "--window", window!, Px(mouse.X), Px(mouse.Y));
-                        wait = 2;
-                        break;
-                    }
-                    case 3 when scene!.Controller.HandledBoard == null:
-                        wait = 30;
-                        state = 4;
-                        break;
-                    case 4:
-                        if (!scene!.Field.Holder(Drops[drop].Slot).Board!.IsUsed)
-                        {
-                            failure = $"drop {drop + 1} was not placed";
+                            failure = drops.Failure;
                             return false;
                         }
-                        Keep(host, shots, frames, "after-drop" + (drop + 1));
-                        drop++;
-                        state = drop < Drops.Length ? 1 : 5;
+                        if (drops.IsFinished) state = 5;
                         break;
                     case 5 when scene!.Controller.IsGameOver:
                         wait = 20;
@@ -146,7 +102,7 @@ public class GameplayWindowTests
             catch (IOException) { }
         }
 
-        Assert.True(failure == "" && state == 8, $"stopped at step {state}, drop {drop + 1} {failure}");
+        Assert.True(failure == "" && state == 8, $"stopped at step {state}, drop {(drops?.Placed ?? 0) + 1} {failure}");
         var (before1, after1, before2, after2, dead, home) = (frames[0], frames[1], frames[2], frames[3], frames[4], frames[5]);
         // The single cell landed in the hole at (4, 4), a lemon tile among the amber ones.
         var cell44 = boxes[Helper.Convert2Index(4, 4)];
@@ -175,7 +131,7 @@ public class GameplayWindowTests
         string? shots = Environment.GetEnvironmentVariable("QUORREL_SHOTS");
         string title = UniqueTitle();
         Stores.Reset(folder);
-        PlaySession.StoreGame(Field, Round, 100, new GameProgress(), record: 100);
+        PlaySession.StoreGame(LastTwoDrops.Field, LastTwoDrops.Round, 100, new GameProgress(), record: 100);
         Stores.Flush();
         GameplaySceneObjects? scene = null;
         var frames = new List<Frame>();
@@ -208,7 +164,7 @@ public class GameplayWindowTests
                     case 1:
                         Keep(host, shots, frames, "before-restart");
                         // Held over a few frames, as a finger would: the window reads the mouse once a frame.
-                        TestDisplay.RunXdotool("mousemove", "--window", window!, Px(restart.Center.X), Px(restart.Center.Y), "mousedown", "1");
+                        TestDisplay.RunXdotool("mousemove", "--window", window!, MouseDrops.Px(restart.Center.X), MouseDrops.Px(restart.Center.Y), "mousedown", "1");
                         wait = 4;
                         state = 4;
                         break;
@@ -256,23 +212,6 @@ public class GameplayWindowTests
         Assert.True(asked.Count(lower, c => Near(c, ButtonArt.Colours(ButtonTone.Green).Bottom, 60)) > 1000, "the keep-playing button");
     }
 
-    private static Vector2 ToScreen(Vector2 world)
-    {
-        var s = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static Vector2 CellWorld(GameplaySceneObjects scene, int x, int y)
-    {
-        var cell = scene.Field.Field.CellAt(Helper.Convert2Index(x, y))!;
-        return new Vector2(cell.GetX, cell.GetY);
-    }
-
-    private static Vector2 PieceCentre(GameplaySceneObjects scene, BoardConfig shape, int x, int y) =>
-        (CellWorld(scene, x, y) + CellWorld(scene, x + shape.numberOfCols - 1, y + shape.numberOfRows - 1)) / 2f;
-
     private static void Keep(DesktopHost host, string? folder, List<Frame> frames, string name)
     {
         frames.Add(TestWindow.Capture(host));
@@ -282,8 +221,8 @@ public class GameplayWindowTests
     /// <summary>The inner part of a cell on screen.</summary>
     private static Rectangle Box(GameplaySceneObjects scene, int x, int y)
     {
-        var centre = ToScreen(CellWorld(scene, x, y));
-        int half = (int)MathF.Abs(ToScreen(CellWorld(scene, x, y) + new Vector2(0.4f, 0f)).X - centre.X);
+        var centre = MouseDrops.ToScreen(MouseDrops.CellWorld(scene, x, y));
+        int half = (int)MathF.Abs(MouseDrops.ToScreen(MouseDrops.CellWorld(scene, x, y) + new Vector2(0.4f, 0f)).X - centre.X);
         return new Rectangle((int)centre.X - half, (int)centre.Y - half, 2 * half, 2 * half);
     }
 

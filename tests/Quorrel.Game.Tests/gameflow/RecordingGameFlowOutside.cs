@@ -1,5 +1,6 @@
 using Quorrel.Engine.Core;
 using Quorrel.Game.GameFlow;
+using Quorrel.Game.Net;
 
 namespace Quorrel.Game.Tests.GameFlow;
 
@@ -14,10 +15,14 @@ public sealed class RecordingGameFlowOutside : IGameFlowOutside
     public int Fades { get; private set; }
     public bool? OutFromGameplay { get; private set; }
 
+    /// <summary>Also hands each account update to the real account manager (for the tests against the game server).</summary>
+    public bool UpdatesTheAccount { get; set; }
+
     public void UpdateAccount(string whatChanged, int currentScore, GameProgress? gp, bool gameOver)
     {
         AccountUpdates.Add(new AccountUpdate(whatChanged, currentScore, gp, gp?.steps.Count ?? -1, gameOver));
         Calls.Add("account:" + whatChanged);
+        if (UpdatesTheAccount) AccountManager.Instance.Update(whatChanged, currentScore, gp, gameOver);
     }
 
     public SceneOperation LoadSceneAsync(string sceneName)
