@@ -109,6 +109,15 @@ public sealed class RecordingSocketClient : ISocketClient
         }
     }
 
+    /// <summary>
+    /// The transport comes up on its own thread: the connected flag turns true at once, while the
+    /// connect notice follows on the main loop (call <see cref="SimulateConnect"/> for it), as a real client does.
+    /// </summary>
+    public void SimulateTransportUp()
+    {
+        lock (_gate) _connected = true;
+    }
+
     public void SimulateConnect(string sessionId = "session-1") => MainThread.Post(() =>
     {
         lock (_gate)

@@ -97,12 +97,12 @@ public sealed partial class NetManager
         bool asked = EngineServices.Device.RequestAdvertisingIdentifier(reply =>
         {
             AccountValues.DeviceId = reply.Id ?? "";
-            if (IsOpen) SendInitSession();
+            if (IsSessionOpen) SendInitSession();
         });
         if (!asked)
         {
             AccountValues.DeviceId = UNSUPPORTED_DEVICE_ID;
-            if (IsOpen) SendInitSession();
+            if (IsSessionOpen) SendInitSession();
         }
     }
 
@@ -230,6 +230,8 @@ public sealed partial class NetManager
     }
 
     private bool IsOpen => manager != null && manager.IsConnected;
+
+    private bool IsSessionOpen => IsOpen && _sessionOpen;
 
     /// <summary>"cs_init_session" with the pending changes and the whole account.</summary>
     public void SendInitSession() =>

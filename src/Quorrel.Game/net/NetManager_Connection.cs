@@ -16,10 +16,18 @@ public sealed partial class NetManager
         client.ReconnectFailed += OnReconnectFailed;
     }
 
+    /// <summary>
+    /// The connect notice has been handled on the main loop. The socket's own flag turns true on its
+    /// thread before that, so a device id arriving in between must not send a second init: the
+    /// connect handler sends it once the id is known.
+    /// </summary>
+    private bool _sessionOpen;
+
     private void OnServerConnect()
     {
         var client = manager;
         if (client == null) return;
+        _sessionOpen = true;
         Log.Info("Connected");
         Log.Info("IsOnline: " + client.IsConnected);
         // The next handshake (a reconnect) names this session; exactly one "session", the latest.
@@ -32,9 +40,7 @@ public sealed partial class NetManager
         if (!string.IsNullOrEmpty(AccountValues.DeviceId)) SendInitSession();
     }
 
-    private void OnServerDisconnect(string reason)
-    {
-    }
+    private void OnServerDisconnect(string reason) => _sessionOpen = false;
 
     private void OnError(string packetEvent) => Log.Info("OnError: " + packetEvent);
 

@@ -131,6 +131,18 @@ public sealed class NetManagerTests : IDisposable
     }
 
     [Fact]
+    public void AdvertisingIdBetweenTransportUpAndConnectNotice_SendsOneInitSession()
+    {
+        Device.HoldAdvertisingReply = true;
+        var socket = Start(deviceId: "");
+        socket.SimulateTransportUp();
+        Device.AnswerAdvertisingId("device-7");
+        socket.SimulateConnect("a");
+        _host.Step(2);
+        Assert.Equal(new[] { Events.CS_INIT_SESSION }, SentEvents);
+    }
+
+    [Fact]
     public void AdvertisingIdBeforeConnect_TheConnectSendsTheOnlyInitSession()
     {
         var socket = Start(deviceId: "");
