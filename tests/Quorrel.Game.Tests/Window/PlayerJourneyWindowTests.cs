@@ -150,10 +150,14 @@ public class PlayerJourneyWindowTests
                             if (tutorialBoard == 0)
                             {
                                 for (int i = 0; i < 16; i++) places["cell" + i] = Box(play, i % 8, i / 8);
-                                Keep(host, "tutorial");
                             }
-                            drops = new MouseDrops(play, window, new[] { new LastTwoDrops.Drop(BoardHolderPosition.Center, x, y) });
-                            wait = 20;
+                            // The first board is read back once its cells have grown in, just before the press.
+                            drops = new MouseDrops(play, window, new[] { new LastTwoDrops.Drop(BoardHolderPosition.Center, x, y) })
+                            {
+                                BeforeDrop = _ => { if (!frames.ContainsKey("tutorial")) Keep(host, "tutorial"); },
+                            };
+                            // The first board's cells grow in row by row: the picture waits for all of them.
+                            wait = tutorialBoard == 0 ? 150 : 20;
                             break;
                         }
                         drops.Step();
@@ -279,6 +283,46 @@ public class PlayerJourneyWindowTests
         }
 
         Assert.True(failure == "" && step == Steps.Length, $"stopped at the {(step < Steps.Length ? Steps[step] : "last")} step: {failure}\nScenes: {string.Join(" ", scenesSeen)}\nThe server reported:\n" + string.Join("\n", server.Log));
+
+        // The scenes as the player went: splash, loading, play, home, the replay added over home and taken away again.
+        Assert.Equal(
+            new[] { "+SplashScene", "-SplashScene", "+LoadingScene", "-LoadingScene", "+GameScene", "-GameScene", "+GameOverScene", "+GameScene", "-GameScene" },
+            scenesSeen);
+        // What the server heard: the registration, the country list, and the first row's game.
+        Assert.Contains(server.Received(Events.CS_UPDATE_ACCOUNT), l => l.Payload.GetProperty("whatChanged").GetString()!.EndsWith(":" + UIRanking.RegisterNameChange, StringComparison.Ordinal));
+        Assert.NotEmpty(server.Received(Events.CS_GET_TOP_PLAYERS));
+        Assert.Single(server.Received(Events.CS_GET_GAME_STATS));
+
+        var f = frames;
+        bool NightBlue(Color c) => c.B > c.R + 20 && c.B > c.G + 10 && c.R < 60;
+        Assert.True(NightBlue(f["splash"].At(Width / 2, 4)), "the splash's night-blue backdrop");
+        // The first tutorial board, grown in: a free cell above the target, a tile of the board beside it.
+        var (tx, ty) = tutorialTargets[0];
+        Assert.True(Share(f["tutorial"], places["cell" + (tx + 8 * (ty + 1))], IsEmptyCell) > 0.5f, "the cell above the target is free");
+        Assert.True(Share(f["tutorial"], places["cell1"], IsEmptyCell) < 0.1f, "a tile of the board stands at (1, 0)");
+        Assert.True(Share(f["play"], Inner(places["home"]), c => c.B > c.R + 40) > 0.3f, "the navy home button");
+        Assert.True(Share(f["home"], Inner(places["play button"]), c => c.G > c.R + 40 && c.G > c.B + 40) > 0.4f, "green play button");
+        Assert.True(Share(f["home"], Inner(places["leaderboard"]), c => c.R > c.B + 80 && c.G > c.B) > 0.4f, "orange leaderboard button");
+        // The registration panel: an empty field, then the typed name's dark ink; the green confirm button.
+        bool Ink(Color c) => c.R < 90 && c.G < 90 && c.B < 110;
+        Assert.True(f["registration"].Count(Inner(places["input"], 0.8f), Ink) < 20, "the field starts empty");
+        Assert.True(f["name-typed"].Count(Inner(places["input"], 0.8f), Ink) > 150, "the typed name shows");
+        Assert.True(Share(f["name-typed"], Inner(places["confirm"]), c => c.G > c.R + 40 && c.G > c.B + 40) > 0.4f, "green confirm button");
+        // The list: each row's name in dark ink and its violet replay button; under the guide the rows are veiled.
+        foreach (var (shot, veiled) in new[] { ("guide", true), ("list", false), ("home-again", false) })
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var row = places["row" + i];
+            var mid = f[shot].At((int)(row.X + row.Width * 0.6f), (int)(row.Y + row.Height * 0.15f));
+            Assert.True(veiled == (mid.R < 160 && mid.G < 160), $"{shot}: row {i} shows {mid}");
+            if (veiled) continue;
+            Assert.True(f[shot].Count(Inner(places["name" + i], 0.9f), Ink) > 40, $"{shot}: name ink on row {i}");
+            Assert.True(Share(f[shot], Inner(places["replay" + i], 0.8f), c => c.B > c.G + 50 && c.R > c.G) > 0.3f, $"{shot}: violet replay button on row {i}");
+        }
+        // The replay over the home screen: its navy exit button and the field with the recorded squares low on it.
+        Assert.True(Share(f["replay"], places["exit"], c => c.B > 120 && c.B > c.R + 40) > 0.3f, "the replay's exit button");
+        Assert.True(Share(f["replay"], places["cell0"], IsEmptyCell) < 0.1f, "the first recorded square fills the corner");
+        Assert.True(Share(f["replay"], places["cell15"], IsEmptyCell) > 0.5f, "the rest of the row above is empty");
     }
 
     /// <summary>Each tutorial board's target cell, as its layout gives it.</summary>
@@ -302,6 +346,9 @@ public class PlayerJourneyWindowTests
         }
         throw new InvalidOperationException("no piece fits the field");
     }
+
+    private static Rectangle Inner(Rectangle r, float keep = 0.5f) =>
+        new((int)(r.X + r.Width * (1 - keep) / 2), (int)(r.Y + r.Height * (1 - keep) / 2), (int)(r.Width * keep), (int)(r.Height * keep));
 
     private static Rectangle Rect(GameObject go, float inset = 0f)
     {
