@@ -90,8 +90,11 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.False(Log.Enabled);
         Assert.Equal(0.5625f, Global.CAM_ASPECT);
-        Log.Warning("after the loading scene started");
-        Assert.False(Log.Contains("after the loading scene started"));
+        // Info goes quiet; warnings still reach the log file so a failure can be diagnosed.
+        Log.Info("info after the loading scene started");
+        Log.Warning("warning after the loading scene started");
+        Assert.False(Log.Contains("info after the loading scene started"));
+        Assert.True(Log.Contains("warning after the loading scene started", LogLevel.Warning));
     }
 
     [Fact]
