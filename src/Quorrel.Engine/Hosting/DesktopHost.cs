@@ -40,6 +40,7 @@ public sealed class DesktopHost : Game
     private bool _screenshotSaved;
     private bool _sdlMissingLogged;
     private bool _seenShown;
+    private double _updateMs, _presentMs;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
     {
@@ -76,6 +77,9 @@ public sealed class DesktopHost : Game
             return Letterbox.Fit(_options.Width, _options.Height, pp.BackBufferWidth, pp.BackBufferHeight);
         }
     }
+
+    /// <summary>The cost of the frame just drawn (read it from <see cref="FrameDrawn"/>); the present is the previous frame's.</summary>
+    public FrameCost LastFrame { get; private set; }
 
     /// <summary>Called after every drawn frame (tests read the picture back here; the window's draw is complete).</summary>
     public event Action<DesktopHost>? FrameDrawn;
@@ -227,9 +231,11 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             AttachAdOverlay();
             FeedInput();
             Runtime.Step();
+            _updateMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         FramesRun++;
         if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) _finishing = true;
@@ -298,6 +304,8 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var device = GraphicsDevice;
         var renderer = _renderer!;
         device.SetRenderTarget(_layout);
@@ -312,6 +320,8 @@ public sealed class DesktopHost : Game
         _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, box.IsIdentity ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_layout, box.Destination, Color.White);
         _blit.End();
+        LastFrame = new FrameCost(_updateMs, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _presentMs,
+            GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.DrawCalls);
 
         FrameDrawn?.Invoke(this);
         if (_finishing)
@@ -320,6 +330,13 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
