@@ -8,7 +8,7 @@ namespace Quorrel.Bench;
 /// With --window the games run in the desktop window instead (needs a display, or xvfb-run, and
 /// xdotool). With --busy it holds the busiest frame (full field, a piece dragged) in the window and
 /// compares its draw with a bare SpriteBatch drawing the same list. Arguments: [--games N] [--seed S]
-/// [--window] | --busy [--frames N]. On the headless host the first game warms up (JIT, first pictures and tables) and is
+/// [--window] | --busy [--frames N] | --start-up (the time from the process start to the tutorial's first board). On the headless host the first game warms up (JIT, first pictures and tables) and is
 /// not counted.
 /// </summary>
 public static class Program
@@ -16,7 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int games = 20, seed = 1;
-        bool window = false, busy = false;
+        bool window = false, busy = false, startUp = false;
         int frames = 600;
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,6 +33,9 @@ public static class Program
                 case "--window":
                     window = true;
                     break;
+                case "--start-up":
+                    startUp = true;
+                    break;
                 case "--busy":
                     busy = true;
                     break;
@@ -41,9 +44,16 @@ public static class Program
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Quorrel.Bench [--games N] [--seed S] [--window] | --busy [--frames N]");
+                    Console.Error.WriteLine("usage: Quorrel.Bench [--games N] [--seed S] [--window] | --busy [--frames N] | --start-up");
                     return 2;
             }
+        }
+
+        if (startUp)
+        {
+            double ms = StartUpRun.Measure(540, 960);
+            Console.WriteLine($"start-up: the tutorial's first board drawn {ms:0} ms after the process started (3500 ms of it the fixed splash, loading and start wait)");
+            return 0;
         }
 
         if (busy)
