@@ -48,5 +48,6 @@ public static class GameRegistry
         });
         GameOverSceneBuilder.Register();
         SceneHelper.BuildScenes = BuildOrder;
+        GameArt.Register();
     }
 }

@@ -8,8 +8,8 @@ namespace Quorrel.Game.Scenes;
 
 /// <summary>
 /// The pictures the screens show, each made once and shared by every scene of the run. A picture is
-/// painted the first time it is drawn (<see cref="LazyPicture"/>), so its size is known at once and a
-/// headless run pays nothing for it. The art is pure, so the cache lives for the process and is not
+/// painted with the rest of the art before play (<see cref="LazyPicture"/>, <see cref="GameArt"/>), so
+/// its size is known at once and a headless run pays nothing for it. The art is pure, so the cache lives for the process and is not
 /// part of any reset. Main thread only.
 /// </summary>
 public static class ScreenArt
@@ -108,7 +108,8 @@ public static class ScreenArt
     public static Sprite Picture(string key, int width, int height, Func<PixelImage> paint, Vector4 border = default)
     {
         if (Made.TryGetValue(key, out var sprite)) return sprite;
-        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, Sprite.DefaultPixelsPerUnit, border, key);
+        // Sliced pictures are drawn with their borders at their own size: they need no smaller levels.
+        sprite = new Sprite(new LazyPicture(width, height, paint, key, needsMipmaps: border == default), null, null, Sprite.DefaultPixelsPerUnit, border, key);
         Made[key] = sprite;
         return sprite;
     }

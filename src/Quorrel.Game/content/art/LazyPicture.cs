@@ -5,28 +5,52 @@ using Quorrel.Engine.Rendering.Art;
 namespace Quorrel.Game.Content.Art;
 
 /// <summary>
-/// A picture of a known size that is painted the first time its pixels are asked for. Scenes hand
-/// out sprites of these freely; only what is actually drawn gets painted, so a headless run (which
-/// never draws) pays nothing for the art. Main thread only, like drawing.
+/// A picture of a known size, painted when asked for. In the window every picture made is painted on
+/// a worker while the splash shows (<see cref="Paint"/>, which keeps nothing) and drawn from the atlas;
+/// <see cref="Image"/> paints it here and keeps it, for the few who need the picture itself (tools,
+/// tests, a picture the atlas does not hold). A headless run, which never draws, pays nothing for the art.
 /// </summary>
-public sealed class LazyPicture : ITextureSource
+public sealed class LazyPicture : IPaintedPicture
 {
+    private static readonly List<LazyPicture> Made = new();
+    private static int _paintsKept;
+
     private readonly Func<PixelImage> _paint;
     private PixelImage? _image;
 
-    public LazyPicture(int width, int height, Func<PixelImage> paint)
+    public LazyPicture(int width, int height, Func<PixelImage> paint, string name = "", bool needsMipmaps = true)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Width = width;
         Height = height;
+        Name = name;
+        NeedsMipmaps = needsMipmaps;
         _paint = paint;
+        lock (Made) Made.Add(this);
     }
 
     public int Width { get; }
     public int Height { get; }
     public int Version => 1;
+    public string Name { get; }
+
+    /// <summary>
+    /// True unless the picture is always drawn at about its own size (the backdrop, sliced panels):
+    /// most art is drawn somewhat smaller than it is painted (icons in their buttons, pieces in the
+    /// slots), and without the smaller levels it would look sharper and grainier there than it should.
+    /// </summary>
+    public bool NeedsMipmaps { get; }
 
     public bool IsPainted => _image != null;
+
+    /// <summary>Every picture made in this process, in order (the art is pure and cached for the process).</summary>
+    public static IReadOnlyList<LazyPicture> AllMade()
+    {
+        lock (Made) return Made.ToArray();
+    }
+
+    /// <summary>How many pictures were painted through <see cref="Image"/> (on the thread that asked) in this process.</summary>
+    public static int PaintsKept => Volatile.Read(ref _paintsKept);
 
     /// <summary>The painted picture (painting it now if it was not yet).</summary>
     public PixelImage Image
@@ -34,13 +58,22 @@ public sealed class LazyPicture : ITextureSource
         get
         {
             if (_image != null) return _image;
-            var image = _paint();
-            if (image.Width != Width || image.Height != Height)
-                throw new InvalidOperationException($"picture painted at {image.Width}x{image.Height}, announced as {Width}x{Height}");
+            var image = PaintChecked();
+            Interlocked.Increment(ref _paintsKept);
             _image = image;
             return image;
         }
     }
 
     public Color[] GetPremultipliedPixels() => Image.Pixels;
+
+    public Color[] Paint() => _image?.Pixels ?? PaintChecked().Pixels;
+
+    private PixelImage PaintChecked()
+    {
+        var image = _paint();
+        if (image.Width != Width || image.Height != Height)
+            throw new InvalidOperationException($"picture '{Name}' painted at {image.Width}x{image.Height}, announced as {Width}x{Height}");
+        return image;
+    }
 }
