@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Field;
@@ -37,6 +38,7 @@ public sealed class BusyPlay
     public List<double> Draw { get; } = new();
     public List<double> Present { get; } = new();
     public List<double> Bare { get; } = new();
+    public List<double> Walk { get; } = new();
     public List<long> Bytes { get; } = new();
     public int MaxDrawCalls { get; private set; }
     public int Quads { get; private set; }
@@ -123,6 +125,9 @@ public sealed class BusyPlay
         long start = Stopwatch.GetTimestamp();
         _bare.Draw(_list, box.Destination, box.Scale);
         double bare = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        RenderPass.DrawFrame(NoDrawing);
+        double walk = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (++_measured > WarmFrames)
         {
             Update.Add(cost.UpdateMilliseconds);
@@ -130,6 +135,7 @@ public sealed class BusyPlay
             Present.Add(cost.PresentMilliseconds);
             Bytes.Add(cost.DrawBytes);
             Bare.Add(bare);
+            Walk.Add(walk);
             MaxDrawCalls = Math.Max(MaxDrawCalls, cost.DrawCalls);
             Quads = _list.Quads.Count;
             Labels = _list.Labels.Count;
@@ -163,6 +169,7 @@ public sealed class BusyPlay
             $"  update  median {F(Median(Update))} ms",
             $"  draw    median {F(draw)} ms  p99 {F(Percentile(Draw, 0.99))} ms  (start of Draw to the end of the last batch)",
             $"  present median {F(Median(Present))} ms",
+            $"  walk    median {F(Median(Walk))} ms  (the draw pass into a renderer that draws nothing: the scene's own share)",
             $"  bare    median {F(bare)} ms  p99 {F(Percentile(Bare, 0.99))} ms  (the same list through one SpriteBatch)",
             $"  bytes allocated in draw: mean {Bytes.DefaultIfEmpty().Average():0.#}, worst {Bytes.DefaultIfEmpty().Max()}",
             $"busy: draw median {F(draw)} ms, bare median {F(bare)} ms, ratio {(draw / bare).ToString("0.00", CultureInfo.InvariantCulture)}, draw calls {MaxDrawCalls}, bytes per frame {bytes}");
@@ -173,6 +180,17 @@ public sealed class BusyPlay
         if (values.Count == 0) return double.NaN;
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
+    }
+
+    private static readonly IRenderer2D NoDrawing = new NullRenderer();
+
+    private sealed class NullRenderer : IRenderer2D
+    {
+        public void DrawQuad(ITextureSource source, Rectangle sourceRegion, Matrix transform, Color tint) { }
+        public void DrawNineSlice(ITextureSource source, Rectangle sourceRegion, Vector4 border, RectangleF dest, Color tint, float borderScale = 1f) { }
+        public void DrawText(string text, float pixelSize, Vector2 position, Color color, float rotationRadians = 0f, Vector2? scale = null, TextEffect effect = default) { }
+        public void PushClip(RectangleF screenRect) { }
+        public void PopClip() { }
     }
 
     private static Vector2 ToScreen(Vector2 world)
