@@ -52,6 +52,7 @@ public static class Program
         if (startUp)
         {
             double ms = StartUpRun.Measure(540, 960);
+            Console.WriteLine("  " + StartUpRun.Detail);
             Console.WriteLine($"start-up: the tutorial's first board drawn {ms:0} ms after the process started (3500 ms of it the fixed splash, loading and start wait)");
             return 0;
         }

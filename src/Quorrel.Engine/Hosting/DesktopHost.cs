@@ -40,6 +40,9 @@ public sealed class DesktopHost : Game
     private Task<AtlasContents>? _building;
     private AtlasContents? _arriving;
     private float _atlasScale;
+    private Task<AtlasContents>? _early;
+    private List<ITextureSource>? _firstPictures;
+    private AtlasBuilder.PaintedCache? _painted;
     private bool _inFrameDrawn;
     private AppLifecycle? _lifecycle;
     private DesktopAdOverlay? _adOverlay;
@@ -208,22 +211,36 @@ public sealed class DesktopHost : Game
 
     private void StartArt()
     {
-        if (ArtCatalogue.All is not { } all) return;
+        if (ArtCatalogue.All == null) return;
         _atlasScale = ArtScale();
-        // The first scene's pictures first, waited for: its first frame shows them all. The main thread
-        // only waits; the painting happens on the workers.
-        var first = new List<ITextureSource>(ArtCatalogue.MadeSoFar?.Invoke() ?? Array.Empty<ITextureSource>()) { _renderer!.White };
-        var early = AtlasBuilder.Start(first, _atlasScale).GetAwaiter().GetResult();
+        // The first scene's pictures first, on every core; the first frame waits for them (the game
+        // clock is running by then, so the wait is caught up like any long frame). The main thread
+        // only waits: the painting happens on the workers.
+        _firstPictures = new List<ITextureSource>(ArtCatalogue.MadeSoFar?.Invoke() ?? Array.Empty<ITextureSource>()) { _renderer!.White };
+        _painted = new AtlasBuilder.PaintedCache();
+        _early = AtlasBuilder.Start(_firstPictures, _atlasScale, _painted, glyphRoom: false);
+    }
+
+    /// <summary>At the first frame: the first scene's pages go up, and the rest of the art is started.</summary>
+    private void FinishEarlyArt()
+    {
+        var early = _early!.GetAwaiter().GetResult();
+        _early = null;
         foreach (var page in early.Pages) page.Upload(GraphicsDevice);
-        _renderer.UseAtlas(early);
-        var every = new List<ITextureSource>(all());
-        every.AddRange(first);
-        _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale);
+        _renderer!.UseAtlas(early);
+        var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
+        every.AddRange(_firstPictures!);
+        // The rest while the splash plays, on half the cores: its frames and loads keep the others.
+        _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
+            workers: Math.Max(1, Environment.ProcessorCount / 2));
+        _painted = null;
+        _firstPictures = null;
     }
 
     /// <summary>Once a frame: a finished build's next page goes up; with all of them up, the renderer switches to it.</summary>
     private void PumpArt()
     {
+        if (_early != null) FinishEarlyArt();
         if (_building == null)
         {
             // A window shown at another size wants the pictures at another scale.
@@ -231,7 +248,7 @@ public sealed class DesktopHost : Game
             {
                 _atlasScale = ArtScale();
                 var every = new List<ITextureSource>(all()) { _renderer.White };
-                _building = AtlasBuilder.Start(every, _atlasScale);
+                _building = AtlasBuilder.Start(every, _atlasScale, workers: Math.Max(1, Environment.ProcessorCount / 2));
             }
             return;
         }
@@ -245,6 +262,11 @@ public sealed class DesktopHost : Game
     /// <summary>The renderer met a painted picture on no page: wait for the build under way, if any, and put it in whole.</summary>
     private bool AwaitAtlas()
     {
+        if (_early != null)
+        {
+            FinishEarlyArt();
+            return true;
+        }
         if (_building == null) return false;
         _arriving ??= _building.GetAwaiter().GetResult();
         foreach (var page in _arriving.Pages)

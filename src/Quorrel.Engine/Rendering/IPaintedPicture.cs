@@ -19,4 +19,10 @@ public interface IPaintedPicture : ITextureSource
 
     /// <summary>Paints the picture afresh, Width x Height premultiplied pixels, keeping nothing. Pure; any thread.</summary>
     Color[] Paint();
+
+    /// <summary>
+    /// Paints it at another size straight away (the screen-sized backdrop, whose dither must not be
+    /// averaged away), or returns null when it can only be painted at its own size and reduced.
+    /// </summary>
+    Color[]? PaintAt(int width, int height);
 }

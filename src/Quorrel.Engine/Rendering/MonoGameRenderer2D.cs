@@ -96,7 +96,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
         Flush();
         var old = _atlas;
         _atlas = contents;
-        if (contents.GlyphPage?.Texture is { } page && contents.GlyphTop < page.Height - 64)
+        if (contents.GlyphPage?.Texture is { } page)
         {
             var fonts = GameFont.CreateFontSystem(new FontSystemSettings
             {

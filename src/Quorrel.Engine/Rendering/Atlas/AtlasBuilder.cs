@@ -4,6 +4,9 @@ using Quorrel.Engine.Core;
 
 namespace Quorrel.Engine.Rendering.Atlas;
 
+// The loops here run once per start, before tiered compilation would have optimised them: they ask
+// for full optimisation at once, as the painter's do.
+
 /// <summary>
 /// Paints pictures on workers and packs them, at window scale, onto a few pages: a flat page for what
 /// is drawn about 1:1 (it also hosts the font's glyphs) and mipped pages for what is drawn well below
@@ -29,42 +32,94 @@ public static class AtlasBuilder
     private static int _painted;
 
     /// <summary>Starts a build on the thread pool; <paramref name="scale"/> is window pixels per picture pixel (above 1 pictures stay at their size).</summary>
-    public static Task<AtlasContents> Start(IReadOnlyList<ITextureSource> sources, float scale) =>
-        Task.Run(() => Build(sources, scale));
+    /// <summary>Rows the flat page keeps free below its pictures for the font's glyphs.</summary>
+    public const int GlyphRows = 1024;
 
-    public static AtlasContents Build(IReadOnlyList<ITextureSource> sources, float scale)
+    /// <param name="glyphRoom">Leave rows on the flat page for the font (the build the frames are drawn from at length).</param>
+    /// <param name="workers">Threads that paint (0: one per core).</param>
+    public static Task<AtlasContents> Start(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0) =>
+        Task.Factory.StartNew(() => Build(sources, scale, cache, glyphRoom, workers), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>
+    /// Pictures a build has painted, for a later build at the same scale to take as they are (the
+    /// first scene's pictures are packed twice: alone first, then with all the rest).
+    /// </summary>
+    public sealed class PaintedCache
     {
+        internal readonly System.Collections.Concurrent.ConcurrentDictionary<ITextureSource, Item> Items = new(ReferenceEqualityComparer.Instance);
+    }
+
+    public static AtlasContents Build(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0)
+    {
+        if (workers <= 0) workers = Environment.ProcessorCount;
         var clock = Stopwatch.StartNew();
         scale = Math.Clamp(scale, 1e-3f, 1f);
         var items = new Item?[sources.Count];
-        Parallel.For(0, sources.Count, i => items[i] = Prepare(sources[i], scale));
+        var took = new long[sources.Count];
+        int next = -1;
+        void PaintNext()
+        {
+            for (int i = Interlocked.Increment(ref next); i < sources.Count; i = Interlocked.Increment(ref next))
+            {
+            long start = Stopwatch.GetTimestamp();
+            var source = sources[i];
+            if (cache != null && cache.Items.TryGetValue(source, out var kept) && kept.Version == source.Version && kept.Scale == scale) items[i] = kept;
+            else
+            {
+                items[i] = Prepare(source, scale);
+                if (cache != null && items[i] is { } made) cache.Items[source] = made;
+            }
+            took[i] = Stopwatch.GetTimestamp() - start;
+            }
+        }
+        // Painters of their own, not the thread pool's: the game's background work (store loads, the
+        // scene load the splash waits for) runs there and must not queue behind the art.
+        var painters = new Thread[Math.Clamp(workers, 1, Math.Max(1, sources.Count))];
+        for (int t = 0; t < painters.Length; t++)
+        {
+            painters[t] = new Thread(PaintNext) { IsBackground = true, Name = "atlas painter", Priority = ThreadPriority.BelowNormal };
+            painters[t].Start();
+        }
+        foreach (var painter in painters) painter.Join();
+        int slowest = sources.Count == 0 ? -1 : Array.IndexOf(took, took.Max());
+        long painted = clock.ElapsedMilliseconds;
 
-        var pages = new List<AtlasPage>();
-        var regions = new Dictionary<ITextureSource, (AtlasRegion, int)>(sources.Count, ReferenceEqualityComparer.Instance);
+        // Places first, pixels after: each page is then made at the height it needs.
         var flat = new Packing(false);
         var mipped = new Packing(true);
+        var placed = new List<(Item Item, Packing Packing, int Page, Point At)>(sources.Count);
         // Tall pictures first: the skyline stays flatter and the pages fuller.
         foreach (var item in items.Where(i => i != null).Select(i => i!.Value).OrderByDescending(i => i.Height).ThenByDescending(i => i.Width))
         {
             var packing = item.Mipped ? mipped : flat;
-            if (!packing.TryPlace(item, pages, out var region))
+            if (!packing.TryPlace(item, out int page, out var at))
             {
                 Log.Warning($"picture '{NameOf(item.Source)}' ({item.Width}x{item.Height}) does not fit an atlas page; it is drawn on its own");
                 continue;
             }
-            regions[item.Source] = (region, item.Version);
+            placed.Add((item, packing, page, at));
         }
-        // A mipped page is cut to the rows it uses; the flat page keeps its height for the glyphs.
-        for (int i = 0; i < pages.Count; i++)
-            if (pages[i].Mipped) pages[i] = mipped.Finish(pages[i], regions);
-        var glyphPage = flat.FirstPage;
-        Log.Info($"atlas: {regions.Count} pictures at scale {scale:0.###} on {pages.Count} pages in {clock.ElapsedMilliseconds} ms");
-        return new AtlasContents(scale, pages, regions, glyphPage, glyphPage == null ? 0 : flat.FirstPageUsedHeight);
+        var flatPages = flat.MakePages(glyphRoom ? GlyphRows : 0);
+        var mippedPages = mipped.MakePages(0);
+        var regions = new Dictionary<ITextureSource, (AtlasRegion, int)>(placed.Count, ReferenceEqualityComparer.Instance);
+        foreach (var (item, packing, index, at) in placed)
+        {
+            var page = (packing == flat ? flatPages : mippedPages)[index];
+            int e = packing.Edge;
+            Copy(item, page, at.X + e, at.Y + e, e);
+            regions[item.Source] = (new AtlasRegion(page, new Rectangle(at.X + e, at.Y + e, item.Width, item.Height), item.ScaleX, item.ScaleY), item.Version);
+        }
+        foreach (var page in mippedPages) page.Levels = MipLevels(page.Levels![0], page.Width, page.Height);
+        var pages = flatPages.Concat(mippedPages).ToList();
+        var glyphPage = glyphRoom && flatPages.Count > 0 ? flatPages[0] : null;
+        Log.Info($"atlas: {regions.Count} pictures at scale {scale:0.###} on {pages.Count} pages ({string.Join(", ", pages.Select(p => p.Width + "x" + p.Height))}) in {clock.ElapsedMilliseconds} ms "
+            + $"(painted in {painted} ms, the longest '{(slowest < 0 ? "" : NameOf(sources[slowest]))}' {(slowest < 0 ? 0 : took[slowest] * 1000 / Stopwatch.Frequency)} ms)");
+        return new AtlasContents(scale, pages, regions, glyphPage, glyphPage == null ? 0 : flat.UsedHeight(0));
     }
 
     private static string NameOf(ITextureSource source) => source is IPaintedPicture p ? p.Name : source.GetType().Name;
 
-    private readonly record struct Item(ITextureSource Source, int Version, int Width, int Height, Color[] Pixels, bool Mipped, float ScaleX, float ScaleY);
+    internal readonly record struct Item(ITextureSource Source, int Version, int Width, int Height, Color[] Pixels, bool Mipped, float ScaleX, float ScaleY, float Scale);
 
     private static Item? Prepare(ITextureSource source, float scale)
     {
@@ -74,16 +129,22 @@ public static class AtlasBuilder
         try
         {
             int version = source.Version;
+            int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
+            Color[]? atSize = null;
             if (source is IPaintedPicture painted)
             {
-                pixels = painted.Paint();
+                atSize = tw == w && th == h ? null : painted.PaintAt(tw, th);
+                pixels = atSize ?? painted.Paint();
                 Interlocked.Increment(ref _painted);
             }
             else pixels = source.GetPremultipliedPixels();
-            if (pixels.Length < w * h) throw new InvalidOperationException($"{pixels.Length} pixels for {w}x{h}");
-            int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
-            var reduced = tw == w && th == h ? pixels : Reduce(pixels, w, h, tw, th);
-            return new Item(source, version, tw, th, reduced, source is IPaintedPicture { NeedsMipmaps: true }, tw / (float)w, th / (float)h);
+            if (atSize != null)
+            {
+                if (atSize.Length < tw * th) throw new InvalidOperationException($"{atSize.Length} pixels for {tw}x{th}");
+            }
+            else if (pixels.Length < w * h) throw new InvalidOperationException($"{pixels.Length} pixels for {w}x{h}");
+            var reduced = atSize != null || (tw == w && th == h) ? pixels : Reduce(pixels, w, h, tw, th);
+            return new Item(source, version, tw, th, reduced, source is IPaintedPicture { NeedsMipmaps: true }, tw / (float)w, th / (float)h, scale);
         }
         catch (Exception e)
         {
@@ -96,6 +157,7 @@ public static class AtlasBuilder
     /// Area-average resampling of premultiplied pixels: each target pixel is the mean of the source
     /// area it covers (partly covered pixels by their share). Rows first, then columns.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Color[] Reduce(Color[] source, int w, int h, int tw, int th)
     {
         var rows = new Vector4[tw * h];
@@ -139,6 +201,7 @@ public static class AtlasBuilder
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 
     /// <summary>Fills the smaller levels, each the 2 x 2 box average of the one above (premultiplied, so edges stay clean).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Color[][] MipLevels(Color[] pixels, int width, int height)
     {
         var levels = new List<Color[]> { pixels };
@@ -171,66 +234,65 @@ public static class AtlasBuilder
     /// <summary>The pages of one kind being filled, the current one last.</summary>
     private sealed class Packing(bool mipped)
     {
-        private readonly List<(AtlasPage Page, AtlasPacker Packer)> _pages = new();
+        private readonly List<AtlasPacker> _packers = new();
 
-        private int Edge => mipped ? MippedEdge : FlatEdge;
+        public int Edge => mipped ? MippedEdge : FlatEdge;
 
-        public AtlasPage? FirstPage => _pages.Count > 0 ? _pages[0].Page : null;
-        public int FirstPageUsedHeight => _pages.Count > 0 ? _pages[0].Packer.UsedHeight : 0;
+        public int UsedHeight(int page) => _packers[page].UsedHeight;
 
-        public bool TryPlace(in Item item, List<AtlasPage> all, out AtlasRegion region)
+        public bool TryPlace(in Item item, out int page, out Point at)
         {
-            region = default;
+            at = default;
             int e = Edge, w = item.Width + 2 * e, h = item.Height + 2 * e;
+            page = -1;
             if (w > PageSize || h > PageSize) return false;
-            Point at = default;
-            int index = _pages.FindIndex(p => p.Packer.TryAdd(w, h, out at));
-            if (index < 0)
+            for (int i = 0; i < _packers.Count; i++)
             {
-                var page = new AtlasPage(PageSize, PageSize, mipped);
-                var packer = new AtlasPacker(PageSize, PageSize, mipped ? MippedEdge : 1);
-                _pages.Add((page, packer));
-                all.Add(page);
-                index = _pages.Count - 1;
-                if (!packer.TryAdd(w, h, out at)) return false;
+                if (!_packers[i].TryAdd(w, h, out at)) continue;
+                page = i;
+                return true;
             }
-            var target = _pages[index].Page;
-            Copy(item, target, at.X + e, at.Y + e, e);
-            region = new AtlasRegion(target, new Rectangle(at.X + e, at.Y + e, item.Width, item.Height), item.ScaleX, item.ScaleY);
-            return true;
+            var packer = new AtlasPacker(PageSize, PageSize, mipped ? MippedEdge : 1);
+            _packers.Add(packer);
+            page = _packers.Count - 1;
+            return packer.TryAdd(w, h, out at);
         }
 
-        /// <summary>A mipped page cut to its used rows (a multiple of 8, so the clean levels stay clean), with its levels.</summary>
-        public AtlasPage Finish(AtlasPage page, Dictionary<ITextureSource, (AtlasRegion Region, int Version)> regions)
+        /// <summary>
+        /// The pages at the heights they use (a multiple of 8, so a mipped page's clean levels stay
+        /// clean), the first with <paramref name="extraRows"/> more rows left free (for the glyphs).
+        /// </summary>
+        public List<AtlasPage> MakePages(int extraRows)
         {
-            var packer = _pages.First(p => p.Page == page).Packer;
-            int height = Math.Max(MippedEdge, (packer.UsedHeight + MippedEdge - 1) / MippedEdge * MippedEdge);
-            var cut = new AtlasPage(page.Width, height, mipped: true);
-            Array.Copy(page.Levels![0], cut.Levels![0], page.Width * height);
-            cut.Levels = MipLevels(cut.Levels[0], page.Width, height);
-            foreach (var (source, entry) in regions.ToArray())
-                if (entry.Region.Page == page) regions[source] = (entry.Region with { Page = cut }, entry.Version);
-            return cut;
-        }
-
-        /// <summary>Copies the picture in and repeats its edge pixels <paramref name="e"/> pixels outwards.</summary>
-        private static void Copy(in Item item, AtlasPage page, int left, int top, int e)
-        {
-            var dst = page.Levels![0];
-            int pw = page.Width, w = item.Width, h = item.Height;
-            var src = item.Pixels;
-            for (int y = -e; y < h + e; y++)
+            var pages = new List<AtlasPage>(_packers.Count);
+            for (int i = 0; i < _packers.Count; i++)
             {
-                int sy = Math.Clamp(y, 0, h - 1);
-                int row = (top + y) * pw + left;
-                Array.Copy(src, sy * w, dst, row, w);
-                var first = src[sy * w];
-                var last = src[sy * w + w - 1];
-                for (int k = 1; k <= e; k++)
-                {
-                    dst[row - k] = first;
-                    dst[row + w - 1 + k] = last;
-                }
+                int used = (_packers[i].UsedHeight + 7) / 8 * 8;
+                int height = Math.Min(PageSize, Math.Max(8, used + (i == 0 ? extraRows : 0)));
+                pages.Add(new AtlasPage(PageSize, height, mipped));
+            }
+            return pages;
+        }
+    }
+
+    /// <summary>Copies the picture in and repeats its edge pixels <paramref name="e"/> pixels outwards.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Copy(in Item item, AtlasPage page, int left, int top, int e)
+    {
+        var dst = page.Levels![0];
+        int pw = page.Width, w = item.Width, h = item.Height;
+        var src = item.Pixels;
+        for (int y = -e; y < h + e; y++)
+        {
+            int sy = Math.Clamp(y, 0, h - 1);
+            int row = (top + y) * pw + left;
+            Array.Copy(src, sy * w, dst, row, w);
+            var first = src[sy * w];
+            var last = src[sy * w + w - 1];
+            for (int k = 1; k <= e; k++)
+            {
+                dst[row - k] = first;
+                dst[row + w - 1 + k] = last;
             }
         }
     }

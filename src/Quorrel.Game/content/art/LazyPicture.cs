@@ -16,10 +16,13 @@ public sealed class LazyPicture : IPaintedPicture
     private static int _paintsKept;
 
     private readonly Func<PixelImage> _paint;
+    private readonly Func<int, int, PixelImage>? _paintAt;
     private PixelImage? _image;
 
-    public LazyPicture(int width, int height, Func<PixelImage> paint, string name = "", bool needsMipmaps = true)
+    /// <param name="paintAt">Paints the picture at any size, for a picture that can (the backdrop).</param>
+    public LazyPicture(int width, int height, Func<PixelImage> paint, string name = "", bool needsMipmaps = true, Func<int, int, PixelImage>? paintAt = null)
     {
+        _paintAt = paintAt;
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a positive size");
         Width = width;
         Height = height;
@@ -68,6 +71,15 @@ public sealed class LazyPicture : IPaintedPicture
     public Color[] GetPremultipliedPixels() => Image.Pixels;
 
     public Color[] Paint() => _image?.Pixels ?? PaintChecked().Pixels;
+
+    public Color[]? PaintAt(int width, int height)
+    {
+        if (_paintAt == null) return null;
+        var image = _paintAt(width, height);
+        if (image.Width != width || image.Height != height)
+            throw new InvalidOperationException($"picture '{Name}' painted at {image.Width}x{image.Height}, asked for at {width}x{height}");
+        return image.Pixels;
+    }
 
     private PixelImage PaintChecked()
     {

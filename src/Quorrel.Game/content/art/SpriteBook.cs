@@ -26,7 +26,8 @@ public static class SpriteBook
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
     /// <summary>The night-blue backdrop, drawn over the whole screen at its size (its dither must not smear).</summary>
-    public static Sprite Backdrop => Get("back/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight, () => BackgroundArt.Backdrop(), needsMipmaps: false);
+    public static Sprite Backdrop => Get("back/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight, () => BackgroundArt.Backdrop(), needsMipmaps: false,
+        paintAt: static (w, h) => BackgroundArt.Backdrop(w, h));
 
     /// <summary>The field panel, sliced so its drawn size can be set to the field's exact width.</summary>
     public static Sprite FieldPanel => Get("field/panel", PanelPicture, PanelPicture, () => FieldArt.Panel(PanelPicture),
@@ -125,8 +126,8 @@ public static class SpriteBook
     public static Sprite Spark => Get("fx/spark", 44, 44, () => EffectArt.Spark());
     public static Sprite SparkDot => Get("fx/spark-dot", 24, 24, () => EffectArt.SparkDot());
     public static Sprite PopRing => Get("fx/pop-ring", 140, 140, () => EffectArt.PopRing());
-    public static Sprite BannerGlow => Get("fx/banner-glow", 720, 260, () => EffectArt.BannerGlow());
-    public static Sprite Rays => Get("fx/rays", 320, 320, () => EffectArt.Rays());
+    public static Sprite BannerGlow => Get("fx/banner-glow", 720, 260, () => EffectArt.BannerGlow(), paintAt: static (w, h) => EffectArt.BannerGlow(w, h));
+    public static Sprite Rays => Get("fx/rays", 320, 320, () => EffectArt.Rays(), paintAt: static (w, _) => EffectArt.Rays(w));
 
     /// <summary>
     /// The hint hand, its origin set so that with the hand at a cell's position plus the hand loop's
@@ -153,10 +154,11 @@ public static class SpriteBook
 
     private static Sprite Tile(string name, Func<PixelImage> paint) => Get(name, ArtMetrics.CellSize, ArtMetrics.CellSize, paint);
 
-    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default, bool needsMipmaps = true)
+    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default, bool needsMipmaps = true,
+        Func<int, int, PixelImage>? paintAt = null)
     {
         if (Made.TryGetValue(name, out var sprite)) return sprite;
-        sprite = new Sprite(new LazyPicture(width, height, paint, name, needsMipmaps), null, null, PixelsPerUnit, border, name);
+        sprite = new Sprite(new LazyPicture(width, height, paint, name, needsMipmaps, paintAt), null, null, PixelsPerUnit, border, name);
         Made[name] = sprite;
         return sprite;
     }

@@ -17,6 +17,8 @@ public class AtlasBuilderTests
 
         public Color[] GetPremultipliedPixels() => throw new InvalidOperationException("the atlas paints afresh");
 
+        public Color[]? PaintAt(int w, int h) => null;
+
         public Color[] Paint()
         {
             Interlocked.Increment(ref Paints);
