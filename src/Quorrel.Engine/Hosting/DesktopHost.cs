@@ -89,6 +89,9 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>The window's renderer (its atlas and counters), once the window is open.</summary>
+    public MonoGameRenderer2D? Renderer => _renderer;
+
     /// <summary>The cost of the frame just drawn (read it from <see cref="FrameDrawn"/>); the present is the previous frame's.</summary>
     public FrameCost LastFrame { get; private set; }
 
