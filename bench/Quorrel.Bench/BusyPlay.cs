@@ -159,7 +159,8 @@ public sealed class BusyPlay
         return sorted[sorted.Length / 2];
     }
 
-    public string Report()
+    /// <summary>The figures, ending with the one-line summary.</summary>
+    public string Report(double peakRssMegabytes)
     {
         string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
         double draw = Median(Draw), bare = Median(Bare);
@@ -172,6 +173,7 @@ public sealed class BusyPlay
             $"  walk    median {F(Median(Walk))} ms  (the draw pass into a renderer that draws nothing: the scene's own share)",
             $"  bare    median {F(bare)} ms  p99 {F(Percentile(Bare, 0.99))} ms  (the same list through one SpriteBatch)",
             $"  bytes allocated in draw: mean {Bytes.DefaultIfEmpty().Average():0.#}, worst {Bytes.DefaultIfEmpty().Max()}",
+            $"  peak RSS {peakRssMegabytes:0} MB",
             $"busy: draw median {F(draw)} ms, bare median {F(bare)} ms, ratio {(draw / bare).ToString("0.00", CultureInfo.InvariantCulture)}, draw calls {MaxDrawCalls}, bytes per frame {bytes}");
     }
 

@@ -13,6 +13,19 @@ namespace Quorrel.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>The process's peak resident memory (VmHWM on Linux, the peak working set elsewhere).</summary>
+    private static double PeakRssMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
     public static int Main(string[] args)
     {
         int games = 20, seed = 1;
@@ -62,7 +75,7 @@ public static class Program
             Console.WriteLine($"Quorrel busy frame: the full field, a piece held and moved, {frames} frames in the desktop window (540 x 960, unthrottled), against a bare SpriteBatch drawing the same list");
             var play = new BusyPlay(frames);
             play.Run(540, 960);
-            Console.WriteLine(play.Report());
+            Console.WriteLine(play.Report(PeakRssMegabytes()));
             return 0;
         }
 
@@ -76,6 +89,7 @@ public static class Program
             Console.WriteLine(play.Update.Summary("  update (input and step)"));
             Console.WriteLine(play.Draw.Summary("  draw (start of Draw to the end of the last batch; bytes allocated in it)"));
             Console.WriteLine(play.Present.Summary("  present"));
+            Console.WriteLine($"peak RSS {PeakRssMegabytes():0} MB");
             return 0;
         }
 
