@@ -215,7 +215,7 @@ public sealed partial class GameplayManager
         }
         var board = holder.Board!;
         int x = Math.Max(0, step.x);
-        if (!FieldRules.CanPlace(field, board.Config!, x, step.y))
+        if (!FieldRules.CanPlace(field, board.Config!, x, step.y) || !field.TryGetPositionWithCoord((x, step.y), out var target))
         {
             StopRecording($"step {_step} puts its piece where it does not fit: ({step.x}, {step.y})");
             yield break;
@@ -224,7 +224,6 @@ public sealed partial class GameplayManager
         _onStepChange?.Invoke(_step);
         holder.SetSelected();
         _holderCache = holder;
-        var target = field.GetPositionWithCoord((x, step.y));
         holder.MoveBoard2Destination(_speedRate, _speedRate, target);
 
         while (board.Holding && !board.IsDestroyed) yield return null;

@@ -3,6 +3,7 @@ using Quorrel.Engine.Hosting;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Field;
+using Quorrel.Game.Tests.GameFlow;
 
 namespace Quorrel.Game.Tests.Field;
 
@@ -28,7 +29,7 @@ public class TutorialDefTests
         Assert.Equal((3, 0), def.cell_suggest);
         Assert.Equal((2, 3), (def.conf.numberOfRows, def.conf.numberOfCols));
         Assert.Equal(new[] { 1, 1, 1, 0, 1, 0 }, def.conf.config); // shape kept as written, bottom row first
-        var grid = FieldGrid.FromSavedField(def.matrix.ToString());
+        var grid = GridModel.FromSavedField(def.matrix.ToString());
         for (int x = 0; x < 8; x++) Assert.Equal(1, grid.GetGem(x, 7));
         Assert.Equal(8, grid.CountTiles());
     }
@@ -100,7 +101,7 @@ public class TutorialDefTests
             Assert.True(Helper.IsValidShape(def.conf), at);
             Assert.True(def.conf.config.Count >= 2, at + ": a single cell is never tested for space");
 
-            var grid = FieldGrid.FromSavedField(def.matrix.ToString());
+            var grid = GridModel.FromSavedField(def.matrix.ToString());
             Assert.Equal(0, FullLines(grid));
 
             // Never dealt dead: the game-over test right after the deal finds room for the piece.
@@ -112,7 +113,7 @@ public class TutorialDefTests
         }
     }
 
-    private static int FullLines(FieldGrid grid)
+    private static int FullLines(GridModel grid)
     {
         int n = 0;
         for (int i = 0; i < 8; i++)
