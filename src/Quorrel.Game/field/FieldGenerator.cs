@@ -54,8 +54,7 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         string? source;
         if (index >= 1)
         {
-            Tut ??= new TutorialDef();
-            source = LoadLayout(index) ? Tut.matrix?.ToString() : DataHandler.LoadMatrix();
+            source = LoadLayout(index) ? Tut!.matrix?.ToString() : DataHandler.LoadMatrix();
         }
         else
         {
@@ -81,8 +80,7 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         string? source = null;
         if (index >= 1)
         {
-            Tut ??= new TutorialDef();
-            if (LoadLayout(index)) source = Tut.matrix?.ToString();
+            if (LoadLayout(index)) source = Tut!.matrix?.ToString();
         }
 
         int count = Global.SIZE * Global.SIZE;
@@ -181,10 +179,16 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         return cell != null && !cell.IsDestroyed ? cell : null;
     }
 
-    private bool LoadLayout(int index)
+    /// <summary>
+    /// Loads tutorial layout <paramref name="index"/> (from 1) into <see cref="Tut"/>: true when the asset
+    /// has it and it passed its checks (<see cref="TutorialDef.available"/>). A layout that did not is
+    /// never built, so a field of stray characters or a piece the game cannot deal never reaches play.
+    /// </summary>
+    public bool LoadLayout(int index)
     {
-        if (tutData == null || tutData.tutConfigs.Count < index) return false;
-        Tut!.LoadFilePath(tutData.tutConfigs[index - 1]);
-        return true;
+        Tut ??= new TutorialDef();
+        if (tutData == null || index < 1 || tutData.tutConfigs.Count < index) return false;
+        Tut.LoadFilePath(tutData.tutConfigs[index - 1]);
+        return Tut.available;
     }
 }

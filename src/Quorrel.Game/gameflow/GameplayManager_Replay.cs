@@ -118,7 +118,8 @@ public sealed partial class GameplayManager
         var gp = _gp;
         if (gp == null) return;
         GenerateField(gp.haveTut ? 1 : 0);
-        _haveTutorial = gp.haveTut;
+        // A recorded tutorial whose boards all fail their checks was played without one.
+        _haveTutorial = gp.haveTut && _tutCounter <= maxTut;
         if (gp.length <= 0)
         {
             _onStepChange?.Invoke(-1);
@@ -264,7 +265,7 @@ public sealed partial class GameplayManager
     private IEnumerator<object?> DelayNewTutorialRecording()
     {
         yield return Wait.ForSeconds(timeEachTutorial * _speedRate);
-        _tutCounter += 1;
+        _tutCounter = NextPlayableBoard(_tutCounter + 1);
         if (_tutCounter <= maxTut) field?.ResetField(_tutCounter);
         else _haveTutorial = false;
         InitialRound();
