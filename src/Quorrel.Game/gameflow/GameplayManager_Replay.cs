@@ -44,27 +44,24 @@ public sealed partial class GameplayManager
 
     private static Action<int>? _onStepChange;
     private static Action? _onRecordingStopped;
-    private static bool _replayStaticsRegistered;
+
+    static GameplayManager() => EngineStatics.Register(static () =>
+    {
+        _onStepChange = null;
+        _onRecordingStopped = null;
+    });
 
     /// <summary>The step about to be played (from 0), or -1 when the record has nothing to play.</summary>
     public static event Action<int>? OnStepChange
     {
-        add
-        {
-            RegisterReplayStatics();
-            _onStepChange += value;
-        }
+        add => _onStepChange += value;
         remove => _onStepChange -= value;
     }
 
     /// <summary>The replay stopped early, before its last step was announced: the record broke off or its game ended first.</summary>
     public static event Action? OnRecordingStopped
     {
-        add
-        {
-            RegisterReplayStatics();
-            _onRecordingStopped += value;
-        }
+        add => _onRecordingStopped += value;
         remove => _onRecordingStopped -= value;
     }
 
@@ -73,18 +70,6 @@ public sealed partial class GameplayManager
 
     /// <summary>Index of the last step started, -1 before the first.</summary>
     public int RecordingStep => _step;
-
-    // The notifications only need resetting once something has subscribed, so they register then.
-    private static void RegisterReplayStatics()
-    {
-        if (_replayStaticsRegistered) return;
-        _replayStaticsRegistered = true;
-        GameStatics.Register(static () =>
-        {
-            _onStepChange = null;
-            _onRecordingStopped = null;
-        });
-    }
 
     /// <summary>Blocks touch on the three slots for the rest of the scene: the replay moves the pieces.</summary>
     public void DisableTouchAllBoard()

@@ -75,7 +75,7 @@ public sealed class RecordingManager : Behaviour
     private Action<int>? _onStepChange;
     private Action? _onStopped;
 
-    static RecordingManager() => GameStatics.Register(static () =>
+    static RecordingManager() => EngineStatics.Register(static () =>
     {
         PlayerName = null;
         OnOutRecording = null;

@@ -34,7 +34,7 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     private static readonly StringBuilder Text = new(64);
 
-    static DataHandler() => GameStatics.Register(static () => IsDoneTut = true);
+    static DataHandler() => EngineStatics.Register(static () => IsDoneTut = true);
 
     // ---- save-game store ----
 
