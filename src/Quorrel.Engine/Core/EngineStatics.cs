@@ -24,6 +24,7 @@ public static class EngineStatics
         Clock.Reset();
         Rng.Seed(12345);
         Screen.Set(1080, 1920);
+        Screen.ResetPresented();
         Time.TargetFrameRate = Time.FramesPerSecond;
         Application.IsPlaying = true;
         Sdk.EngineServices.Reset();
