@@ -184,4 +184,36 @@ public sealed class TutorialTests
         Assert.False(Settings.HasKey(GameKey.DONE_TUTORIAL));
         for (int n = 1; n <= 3; n++) Assert.True(Log.Contains($"tutorial board {n} skipped", LogLevel.Warning));
     }
+    [Fact]
+    public void Replay_OfATutorialWithASkippedBoard_SkipsTheSameBoardAndEndsOnTheSameField()
+    {
+        string[] layouts = { TutorialLayouts.Board1, Unplayable, TutorialLayouts.Board3 };
+        GameProgress record;
+        string field;
+        using (var s = new PlaySession())
+        {
+            StartWithLayouts(s, layouts);
+            foreach (int n in new[] { 1, 3 })
+            {
+                Assert.Equal(n, s.Controller.TutorialBoard);
+                var (x, y, _) = Boards[n - 1];
+                s.Drop(BoardHolderPosition.Center, x, y);
+                s.Host.StepSeconds(s.Controller.timeEachTutorial + 0.1f);
+                s.SettleDeal();
+            }
+            Assert.False(s.Controller.IsTutorialRunning);
+            record = s.Controller.Record!;
+            record.length = record.steps.Count;
+            field = s.FieldState();
+        }
+        Assert.True(record.haveTut);
+        Assert.Equal(2, record.length);
+
+        using var r = new Replay.ReplaySession(onBuilt: o => o.Gameplay.Field.Field.tutData = new TutorialData { tutConfigs = layouts.ToList() });
+        r.Start(record);
+        Assert.True(r.RunUntilEnd(60f), "the replay did not end");
+        Assert.False(r.Controller.IsRecordingStopped, "the replay broke off");
+        Assert.Equal("2/2", r.Scene.StepCount.Content);
+        Assert.Equal(field, r.FieldState());
+    }
 }
