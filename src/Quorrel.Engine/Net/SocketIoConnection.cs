@@ -22,9 +22,10 @@ internal sealed class SocketIoConnection : IDisposable
     private readonly List<WatchedWebSocket> _sockets = new();
     private int _disposed;
 
-    public SocketIoConnection(Uri serverUri, SocketClientOptions options, IReadOnlyList<KeyValuePair<string, string>> query,
+    public SocketIoConnection(int number, Uri serverUri, SocketClientOptions options, IReadOnlyList<KeyValuePair<string, string>> query,
         IEnumerable<string> eventNames, Action<SocketIoConnection, string, JsonElement> received, Action<string> error)
     {
+        Number = number;
         var query1 = new NameValueCollection();
         foreach (var (key, value) in query) query1.Add(key, value);
         var libraryOptions = new SocketIOOptions
@@ -52,10 +53,15 @@ internal sealed class SocketIoConnection : IDisposable
                 return socket;
             });
         });
+        // The id is taken as the library announces the connection: read later, it may be gone again.
+        _io.OnConnected += (_, _) => SessionId ??= _io.Id;
         _io.OnDisconnected += (_, reason) => Close(string.IsNullOrEmpty(reason) ? "transport close" : reason);
         _io.OnError += (_, text) => error(text ?? "");
         foreach (string name in eventNames) Listen(name, received);
     }
+
+    /// <summary>Its place among the owner's connections, from 1.</summary>
+    public int Number { get; }
 
     /// <summary>The session id the server gave this connection; null before it opened.</summary>
     public string? SessionId { get; private set; }
@@ -108,7 +114,7 @@ internal sealed class SocketIoConnection : IDisposable
                 return false;
             }
             await connecting.ConfigureAwait(false);
-            SessionId = _io.Id;
+            SessionId ??= _io.Id;
             return true;
         }
         catch (Exception)

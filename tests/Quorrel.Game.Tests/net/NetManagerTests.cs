@@ -235,12 +235,13 @@ public sealed class NetManagerTests : IDisposable
     [MemberData(nameof(InitSessionReplies))]
     public void InitSessionReply_ReconcilesTheAccount(string reply, int code, int sequence, int pending, string[] sent)
     {
+        // The connect's session start carries both pending changes; the reply answers it.
         var socket = Start();
-        socket.SimulateConnect();
-        _host.Step();
         Account.Token = "old-SECRET";
         Account.Record("home");
         Account.Record("pause");
+        socket.SimulateConnect();
+        _host.Step();
         int before = socket.Sent.Count;
 
         socket.SimulateServerEvent(Events.SC_INIT_SESSION, reply);
