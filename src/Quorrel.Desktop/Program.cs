@@ -1,6 +1,7 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Game.Base;
+using Quorrel.Game.Net;
 using Quorrel.Game.Scenes;
 
 namespace Quorrel.Desktop;
@@ -13,7 +14,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
+        // The game server comes first: its options may stand anywhere on the line.
+        if (!ServerSettings.TryRead(args, Environment.GetEnvironmentVariable, out var server, out var gameArgs, out string? serverError))
+        {
+            Console.Error.WriteLine($"Quorrel: {serverError}. {ServerSettings.Usage}");
+            return 2;
+        }
+        if (!TrySplitArgs(gameArgs, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
         {
             Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
             return 2;
@@ -29,7 +36,12 @@ public static class Program
             // The game scene reads the stored game state as it starts: opened straight, the start-up
             // scene loads that state first (the splash and loading scenes do it otherwise).
             string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
-            DesktopHost.Run(_ => RegisterScenes(lift, drop), first, options);
+            // Applied in the set-up, after the host has reset every setting of a previous run.
+            DesktopHost.Run(_ =>
+            {
+                server.Apply();
+                RegisterScenes(lift, drop);
+            }, first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)

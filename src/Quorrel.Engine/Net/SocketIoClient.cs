@@ -34,6 +34,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
     private Task _loop = Task.CompletedTask;
     private SocketIoConnection? _current;
     private int _connections;
+    private string? _lastFailure;
     private volatile bool _connected;
     private volatile string? _sessionId;
     private bool _disposed;
@@ -209,6 +210,10 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
             if (opened) opened = await FlushHeldAsync(connection).ConfigureAwait(false);
             if (!opened)
             {
+                // A server out of reach fails every attempt alike: the log gets each new reason once.
+                string failure = connection.FailureReason ?? "dropped while sending what was held";
+                if (failure != _lastFailure) Log.Warning("connect failed: " + failure);
+                _lastFailure = failure;
                 lock (_gate) _current = null;
                 connection.Dispose();
                 if (cancellation.IsCancellationRequested) return;
@@ -218,6 +223,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
                 continue;
             }
 
+            _lastFailure = null;
             _sessionId = connection.SessionId;
             _connected = true;
             Announce(connection, attempt);

@@ -98,6 +98,9 @@ internal sealed class SocketIoConnection : IDisposable
         });
     }
 
+    /// <summary>Why <see cref="OpenAsync"/> failed, in one line; null until it has.</summary>
+    public string? FailureReason { get; private set; }
+
     /// <summary>Opens the connection; false when it could not be made within the time-out.</summary>
     public async Task<bool> OpenAsync(TimeSpan timeout, CancellationToken cancellation)
     {
@@ -110,6 +113,10 @@ internal sealed class SocketIoConnection : IDisposable
             var finished = await Task.WhenAny(connecting, Task.Delay(Timeout.Infinite, limit.Token)).ConfigureAwait(false);
             if (finished != connecting || !_io.Connected || IsClosed)
             {
+                FailureReason = finished != connecting ? $"no connection within {timeout.TotalSeconds:0.#} s"
+                    : connecting.Exception is { } fault ? Describe(fault)
+                    : IsClosed ? "closed while opening (" + Closed.Result + ")"
+                    : "not connected";
                 _ = connecting.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
                 return false;
             }
@@ -117,10 +124,21 @@ internal sealed class SocketIoConnection : IDisposable
             SessionId ??= _io.Id;
             return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            FailureReason = Describe(e);
             return false;
         }
+    }
+
+    // The innermost cause says most (a refused connection, a rejected certificate), on one line.
+    private static string Describe(Exception e)
+    {
+        while (e is AggregateException { InnerException: { } single }) e = single;
+        var inner = e;
+        while (inner.InnerException != null) inner = inner.InnerException;
+        string text = inner.GetType().Name + ": " + inner.Message;
+        return text.ReplaceLineEndings(" ");
     }
 
     public Task EmitAsync(string eventName, JsonElement payload) =>

@@ -263,7 +263,8 @@ public sealed class AccountManagerTests : IDisposable
         // The next change never reuses the number still pending, whatever the copy's sequence.
         Account.UpdateToServer("home");
         int next = applied ? Math.Max(sequence, 4) + 1 : 5;
-        Assert.Equal((next, new[] { 4, next }), (Account.Sequence, Account.DictWhatChanged.Keys.Order().ToArray()));
+        Assert.Equal(next, Account.Sequence);
+        Assert.Equal(new[] { 4, next }, Account.DictWhatChanged.Keys.Order());
         AssertNoSecretLogged();
     }
 
