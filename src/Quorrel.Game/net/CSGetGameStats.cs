@@ -16,9 +16,6 @@ public sealed class CSGetGameStats : CSMessage
 
     public override string GetEvent() => Events.CS_GET_GAME_STATS;
 
-    // Only the answer to the latest request starts a replay.
-    internal override string HoldKey => Events.CS_GET_GAME_STATS;
-
     // Only the latest request may start a replay; see SCGetGameStats.
     protected override void OnSend() => SCGetGameStats.Expect(code, type);
 }

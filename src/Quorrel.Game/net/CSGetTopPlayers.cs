@@ -15,7 +15,4 @@ public sealed class CSGetTopPlayers : CSMessage
     }
 
     public override string GetEvent() => Events.CS_GET_TOP_PLAYERS;
-
-    // One request per list is enough however often the panel asked while offline.
-    internal override string HoldKey => Events.CS_GET_TOP_PLAYERS + ":" + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -189,7 +189,8 @@ public sealed class NetServerTests : IDisposable
         Account.Record("home");
 
         StartAndWaitForInitSession();
-        WaitFor(l => l.Type == "handshake" && _server.Handshakes.Count >= 5);
+        // Four reconnections, each after up to 1.5 s.
+        _server.WaitFor(l => l.Type == "handshake" && _server.Handshakes.Count >= 5, TimeSpan.FromSeconds(30), () => _host.Step());
 
         var handshakes = _server.Handshakes.Take(5).ToArray();
         for (int k = 1; k < handshakes.Length; k++)
@@ -258,7 +259,7 @@ public sealed class NetServerTests : IDisposable
     }
 
     [ServerFact]
-    public void ManyChangesWhileTheServerIsDown_HoldOneAccountMessagePerEventAndGoOutAsOneAfterTheRestart()
+    public void ManyChangesWhileTheServerIsDown_HoldOneAccountMessageAndGoOutAsOneAfterTheRestart()
     {
         StartAndWaitForInitSession();
         string first = _server.Handshakes[0].Id;
@@ -270,19 +271,19 @@ public sealed class NetServerTests : IDisposable
         for (int k = 0; k < 60; k++)
         {
             new CSUpdateAccount(Account.Record(k % 2 == 0 ? "home" : "pause"), Account.GetAccountData()).Send(false);
-            new CSGetTopPlayers(k % 4).Send(false);
-            new CSGetGameStats(0, 100 + k).Send(false);
+            if (k == 30) new CSGetTopPlayers(2).Send(false);
         }
-        // The latest account update, one request per leaderboard list, the latest replay request:
-        // each superseded one gave way to the next, which waits in its place at the end.
-        Assert.Equal(1 + 4 + 1, Client.HeldCount);
+        new CSGetGameStats(0, 4711).Send(false);
+        // The latest account update (each superseded one gave way to the next, which waits in its
+        // place at the end) and the two requests, in order.
+        Assert.Equal(3, Client.HeldCount);
 
         _server = TestGameServer.Start(port);
         var second = WaitFor(l => l.Type == "handshake");
         var init = WaitFor(l => l.IsEvent(Events.CS_INIT_SESSION));
         var events = _server.Log.Where(l => l.Type == "event" && l.Id == second.Id).ToArray();
         Assert.Equal(
-            new[] { "cs_get_top_players 0", "cs_get_top_players 1", "cs_get_top_players 2", "cs_update_account 61:pause", "cs_get_top_players 3", "cs_get_game_stats 159", "cs_init_session" },
+            new[] { "cs_get_top_players 2", "cs_update_account 61:pause", "cs_get_game_stats 4711", "cs_init_session" },
             events.Select(Describe));
         // Every change still pending goes with the session start.
         Assert.Equal(string.Concat(Enumerable.Range(2, 60).Select(n => "{" + n + ":" + (n % 2 == 0 ? "home" : "pause") + "}")),
