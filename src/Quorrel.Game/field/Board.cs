@@ -62,14 +62,16 @@ public sealed class Board : Behaviour, ISavedPiece
     private void Deal(BoardConfig? config, int gemIndex)
     {
         // Shapes and gems also come from saved rounds, records and other players' records: one the
-        // layout, the fit test or the anchor mapping cannot handle leaves the piece empty instead.
+        // layout, the fit test or the anchor mapping cannot handle leaves the piece as if nothing had
+        // been dealt. It counts as placed (IsUsed), so its slot takes no press, the game-over test
+        // counts it like a slot that got no piece, and the last round never saves it.
         if (!Helper.IsValidPiece(config, gemIndex))
         {
             Log.Warning($"{Name}: refused to deal a piece that is no valid shape in a gem 1..8");
             Config = null;
             Tiles.Clear();
             Code = "";
-            IsUsed = false;
+            IsUsed = true;
             SafeToUse = true;
             Holding = false;
             return;

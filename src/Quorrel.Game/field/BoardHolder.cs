@@ -101,7 +101,7 @@ public sealed class BoardHolder : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (Disable || PreventTouch || !HasBoard || !Board!.SafeToUse || Board.IsUsed) return;
+        if (Disable || PreventTouch || !HasBoard || !Board!.SafeToUse || Board.IsUsed || Board.Tiles.Count == 0) return;
         Chosen = true;
         Board.Activate();
         var w = ToWorld(e.ScreenPosition);

@@ -97,12 +97,23 @@ public static partial class Helper
 
     /// <summary>
     /// Decodes a piece code that came from outside (a saved round, a record, the server, an old file)
-    /// and tells whether it is a piece the game can deal: see <see cref="IsValidPiece"/>.
+    /// and tells whether it is a piece the game can deal: ASCII digits only (the writer never puts a
+    /// sign, a blank or anything else into a code, so a code holding one is damage even when the
+    /// lenient mask parsing of <see cref="DeCode"/> would make a piece of it), and a piece that passes
+    /// <see cref="IsValidPiece"/>.
     /// </summary>
     public static bool TryDeCode(string? code, out BoardConfig config, out int gemIndex)
     {
         config = DeCode(code, out gemIndex);
-        return IsValidPiece(config, gemIndex);
+        return IsDigitsOnly(code) && IsValidPiece(config, gemIndex);
+    }
+
+    private static bool IsDigitsOnly(string? code)
+    {
+        if (string.IsNullOrEmpty(code)) return false;
+        foreach (char c in code)
+            if (c < '0' || c > '9') return false;
+        return true;
     }
 
     /// <summary>A dealable piece: a valid shape (<see cref="IsValidShape"/>) in a gem 1..8.</summary>

@@ -152,5 +152,5 @@ public sealed partial class GameplayManager : IBoardHolderListener
     };
 
     private Block? CellAt(int x, int y) =>
-        field == null || x < 0 || y < 0 || x >= Global.SIZE || y >= Global.SIZE ? null : field.CellAt(Helper.Convert2Index(x, y));
+        field == null || !FieldRules.IsCell(x, y) ? null : field.CellAt(Helper.Convert2Index(x, y));
 }

@@ -54,10 +54,20 @@ public sealed partial class GameplayManager
     /// <summary>The replay's own set-up (field, tutorial flag, first recorded round); the replay driver supplies it.</summary>
     partial void SetUpRecording();
 
-    /// <summary>Builds the field (0 from the saved field, n from tutorial board n); a tutorial board that was read whole starts the hand and the tutorial.</summary>
+    /// <summary>
+    /// Builds the field (0 from the saved field, n from tutorial board n, or the first playable board
+    /// after it when board n's layout is missing or unplayable); a tutorial board starts the hand and the
+    /// tutorial. With no playable board left the field is the saved one and no tutorial runs.
+    /// </summary>
     public void GenerateField(int indexTut)
     {
         if (field == null) return;
+        if (indexTut >= 1)
+        {
+            _tutCounter = NextPlayableBoard(indexTut);
+            if (_tutCounter > maxTut) indexTut = 0;
+            else indexTut = _tutCounter;
+        }
         field.GenerateField(indexTut);
         if (Global.FLAG_RECORDING || field.Tut == null) return;
         if (field.Tut.available) field.MoveIconHand();

@@ -27,7 +27,7 @@ public sealed class AccountManager : IAccountSync
 
     private static AccountManager? _instance;
 
-    static AccountManager() => GameStatics.Register(Reset);
+    static AccountManager() => EngineStatics.Register(Reset);
 
     public static AccountManager Instance => _instance ??= new AccountManager();
 

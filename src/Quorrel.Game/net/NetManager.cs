@@ -29,7 +29,7 @@ public sealed partial class NetManager
 
     private static NetManager? _instance;
 
-    static NetManager() => GameStatics.Register(static () =>
+    static NetManager() => EngineStatics.Register(static () =>
     {
         Destroy();
         ResetSettings();

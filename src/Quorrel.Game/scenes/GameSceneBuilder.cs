@@ -23,13 +23,13 @@ public static class GameSceneBuilder
     public const float BurstLife = 0.6f;
     public const float LineLife = 0.45f;
 
-    /// <summary>The four combo words, 2 lines to 5 and more, and their colours.</summary>
-    public static readonly (string Word, string Outline, string Glow)[] ComboWords =
+    /// <summary>The colours of the four combo banners, 2 lines to 5 and more; their words are the screen texts'.</summary>
+    public static readonly (string Outline, string Glow)[] ComboColours =
     {
-        ("Nice!", "#22A874", "#5EE6A8"),
-        ("Great!", "#1F8FD1", "#5CC8FF"),
-        ("Awesome!", "#6E4FD6", "#A98BFF"),
-        ("Incredible!", "#D9822B", "#FFD24D"),
+        ("#22A874", "#5EE6A8"),
+        ("#1F8FD1", "#5CC8FF"),
+        ("#6E4FD6", "#A98BFF"),
+        ("#D9822B", "#FFD24D"),
     };
 
     /// <summary>Registers the scene; <paramref name="onBuilt"/> wires more to it inside the same build.</summary>
@@ -260,10 +260,11 @@ public static class GameSceneBuilder
         var anchor = new Vector3(FieldLayout.FieldCentre.X, FieldLayout.FieldCentre.Y + 1.2f, 0f);
         var first = Label("FloatingText", go.Transform, anchor);
         var spare = Label("FloatingTextTemp", go.Transform, anchor + new Vector3(0f, -1.1f, 0f));
-        var combos = new GameObject?[ComboWords.Length];
+        var combos = new GameObject?[ComboColours.Length];
         for (int i = 0; i < combos.Length; i++)
         {
-            var (word, outline, glow) = ComboWords[i];
+            var (outline, glow) = ComboColours[i];
+            string word = ScreenTexts.ComboWord(i, Global.LANG);
             int level = i;
             var banner = new GameObject("Combo " + (i + 2), go.Transform);
             banner.AddComponent<ComboBanner>(b =>

@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Replay;
 
@@ -40,19 +41,13 @@ public static class RecordingBuilder
 
     private static readonly Color ScoreOutline = new(0x2B, 0x33, 0x7A);
 
-    // Texts by language (English, Japanese): the badge, the end panel's button.
-    private static readonly string[][] Texts =
-    {
-        new[] { "REPLAY", "Back home" },
-        new[] { "リプレイ", "ホームへ" },
-    };
 
     private static readonly string[] SpeedLabels = { "x1", "x2", "x4" };
 
     /// <param name="scoreDisplay">The play score display, the play interface's moving part; none when the scene has none.</param>
     public static RecordingSceneObjects Wire(GameplaySceneObjects gameplay, GameObject? scoreDisplay)
     {
-        var texts = Texts[Math.Clamp((int)Global.LANG, 0, Texts.Length - 1)];
+        var texts = ScreenTexts.Replay(Global.LANG);
         var canvas = gameplay.Canvas.Transform;
 
         // The corner buttons under one object, drawn first so the panels over them stay on top.

@@ -3,6 +3,8 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Content.Sound;
 using Quorrel.Game.Languages;
@@ -16,7 +18,6 @@ namespace Quorrel.Game.Scenes;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    public const string TagLine = "Block puzzle";
     private static readonly int[] LogoGems = { 1, 2, 5, 4 };
     private static readonly float[] LogoTilts = { 5f, -4f, -3f, 5f };
 
@@ -61,7 +62,7 @@ public static class SplashSceneBuilder
         }
 
         UiKit.Title(ui, "Quorrel", 168f, UiKit.Centre, new Vector2(0f, -130f));
-        UiKit.Label(ui, "Tag line", TagLine, 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
+        UiKit.Label(ui, "Tag line", ScreenTexts.TagLine(Global.LANG), 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
 
         new GameObject("SplashLoading").AddComponent<SplashLoading>();
     }

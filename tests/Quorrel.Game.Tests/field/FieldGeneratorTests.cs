@@ -192,6 +192,28 @@ public class FieldGeneratorTests
         Assert.Equal(scene.CellCentre(0, 2), scene.Field.GetPositionWithCoord((-3, 2)));
         Assert.Equal(scene.CellCentre(6, 5), scene.Field.GetPositionWithCoord((6, 5)));
         Assert.Equal(Vector2.Zero, scene.Field.GetPositionWithCoord((2, 8)));
+        // A cell just beside the field is no other cell of it (x + 8 y of (8, 0) is cell (0, 1)).
+        Assert.Equal(Vector2.Zero, scene.Field.GetPositionWithCoord((8, 0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(7, 7, true)]
+    [InlineData(8, 0, false)]
+    [InlineData(0, 8, false)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, -1, false)]
+    [InlineData(-8, 1, false)]                  // x + 8 y = 0, cell (0, 0)
+    [InlineData(int.MaxValue, 0, false)]
+    [InlineData(0, int.MaxValue, false)]
+    [InlineData(int.MinValue, 0, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    [InlineData(1, int.MinValue, false)]
+    public void TryGetPositionWithCoord_AnswersOnlyForCellsOnTheField(int x, int y, bool found)
+    {
+        using var scene = new FieldScene();
+        Assert.Equal(found, scene.Field.TryGetPositionWithCoord((x, y), out var position));
+        Assert.Equal(found ? scene.CellCentre(x, y) : Vector2.Zero, position);
     }
 
     [Fact]
