@@ -221,12 +221,13 @@ public sealed class TileTests : IDisposable
     {
         var kept = NewTile(1, _scene.Cell(2, 2).Transform);
         var gone = NewTile(1, _scene.Cell(6, 2).Transform);
+        var keptLife = TileLife.Of(kept);
         kept.SelfDestroy(0.1f, 1);
         gone.SelfDestroy(0.1f, 1);
         gone.DestroyInstantly();
         _scene.Host.Step(7);
         var ring = _scene.Objects.Pools.cutePoolObj;
-        Assert.False(EngineObject.Exists(kept));
+        Assert.True(keptLife.Ended);
         Assert.True(ring[0]!.GameObject.ActiveSelf);
         Assert.False(ring[1]!.GameObject.ActiveSelf);
         Assert.Equal(_scene.CellCentre(2, 2).X, ring[0]!.Position.X, 4);
