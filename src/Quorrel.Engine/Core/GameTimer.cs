@@ -14,28 +14,28 @@ namespace Quorrel.Engine.Core;
 /// </summary>
 public sealed class GameTimer
 {
-    private readonly Behaviour _owner;
     private readonly Routine _routine;
-    private Coroutine? _coroutine;
+    private readonly Coroutine _coroutine;
 
+    /// <summary>Everything a start needs is made here, so a timer made with its owner never allocates again.</summary>
     public GameTimer(Behaviour owner, Action action)
     {
-        _owner = owner ?? throw new ArgumentNullException(nameof(owner));
+        ArgumentNullException.ThrowIfNull(owner);
         _routine = new Routine(action ?? throw new ArgumentNullException(nameof(action)));
+        _coroutine = new Coroutine(owner, _routine);
+        _coroutine.Stop();
     }
 
     /// <summary>Started and neither fired, stopped nor ended with its owner; false while its action runs.</summary>
-    public bool IsPending => _coroutine != null && _coroutine.IsRunning && _routine.IsWaiting;
+    public bool IsPending => _coroutine.IsRunning && _routine.IsWaiting;
 
     public void Start(float seconds)
     {
         _routine.Arm(seconds);
-        var scheduler = EngineRuntime.Current.Coroutines;
-        if (_coroutine == null) _coroutine = scheduler.Start(_owner, _routine);
-        else scheduler.Restart(_coroutine, _routine);
+        EngineRuntime.Current.Coroutines.Restart(_coroutine, _routine);
     }
 
-    public void Stop() => _coroutine?.Stop();
+    public void Stop() => _coroutine.Stop();
 
     private sealed class Routine : IEnumerator
     {

@@ -12,12 +12,14 @@ public sealed class AutoDespawn : Behaviour
 {
     public float existTime = 1f;
     internal Wait.ForSecondsWait? _waitTime;
-    private GameTimer? _life;
+    private readonly GameTimer _life;
+
+    // Made with the effect in the scene, so no showing, not even the first, allocates.
+    public AutoDespawn() => _life = new GameTimer(this, SwitchOff);
 
     protected override void OnEnable()
     {
         _waitTime ??= Wait.ForSeconds(existTime);
-        _life ??= new GameTimer(this, SwitchOff);
         _life.Start(_waitTime.Seconds);
     }
 

@@ -78,7 +78,9 @@ public sealed partial class GameplayManager : IBoardHolderListener
     public bool IsTutorialRunning => _haveTutorial;
 
     /// <summary>A placement waits for its check (the short pause after a drop).</summary>
-    public bool IsCheckPending => _checkTimer != null && _checkTimer.IsPending;
+    public bool IsCheckPending => _checkTimer.IsPending;
+
+    public GameplayManager() => _checkTimer = new GameTimer(this, RunDelayedCheck);
 
     /// <summary>The start wait is over: the field is built and a round has been dealt or restored.</summary>
     public bool HasStarted => _hasStarted;

@@ -23,7 +23,7 @@ public sealed partial class GameplayManager
     /// <summary>Seconds between game over and the switch to the home screen.</summary>
     public const float LeaveAfterGameOver = 1.2f;
 
-    private GameTimer? _checkTimer;
+    private readonly GameTimer _checkTimer;
     private (int x, int y) _checkOrigin;
 
     /// <summary>The start flow: after the start wait, a normal game (1) resumes or deals, the tutorial (0) builds its first board; any other type sets up a replay.</summary>
@@ -216,7 +216,6 @@ public sealed partial class GameplayManager
     {
         StopPendingCheck();
         _checkOrigin = origin;
-        _checkTimer ??= new GameTimer(this, RunDelayedCheck);
         _checkTimer.Start(_waitForCheck?.Seconds ?? _delayTimeCheck);
     }
 
@@ -230,7 +229,7 @@ public sealed partial class GameplayManager
         RunCheck(_checkOrigin);
     }
 
-    private void StopPendingCheck() => _checkTimer?.Stop();
+    private void StopPendingCheck() => _checkTimer.Stop();
 
     /// <summary>
     /// After a placement: touch comes back, the full lines are cleared and scored, and the round goes

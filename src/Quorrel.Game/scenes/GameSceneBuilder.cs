@@ -176,7 +176,15 @@ public static class GameSceneBuilder
         parked.SetActive(false);
         var pool = go.AddComponent<TilePool>(p => p.parked = parked.Transform);
         var template = factory.tileTemplate!;
-        for (int i = 0; i < TileStock; i++) pool.Stock(template.Instantiate(parked.Transform));
+        // Each stocked tile wears a skin from the start, so its first deal only changes skin, as
+        // every later one does, instead of building the view's pose.
+        var skin = factory.GetAssetIn(0);
+        for (int i = 0; i < TileStock; i++)
+        {
+            var tile = template.Instantiate(parked.Transform);
+            if (tile._skeletonAnimation != null) tile._skeletonAnimation.SkeletonData = skin;
+            pool.Stock(tile);
+        }
     }
 
     private static BoardHolder BuildSlot(BoardHolderPosition position, Camera camera, SpriteRenderer panel)
