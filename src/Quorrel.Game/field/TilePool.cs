@@ -15,7 +15,7 @@ public sealed class TilePool : Behaviour
 {
     private static TilePool? _instance;
 
-    static TilePool() => GameStatics.Register(static () => _instance = null);
+    static TilePool() => EngineStatics.Register(static () => _instance = null);
 
     /// <summary>The stock in use: the one created last, while it lives.</summary>
     public static TilePool? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
