@@ -1,5 +1,6 @@
 using Quorrel.Engine.Hosting;
 using Quorrel.Game.Base;
+using Quorrel.Game.Net;
 using Quorrel.Game.Scenes;
 
 namespace Quorrel.Desktop;
@@ -10,7 +11,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!TrySplitArgs(args, out string scene, out var hostArgs, out string? error))
+        // The game server comes first: its options may stand anywhere on the line.
+        if (!ServerSettings.TryRead(args, Environment.GetEnvironmentVariable, out var server, out var gameArgs, out string? serverError))
+        {
+            Console.Error.WriteLine($"Quorrel: {serverError}. {ServerSettings.Usage}");
+            return 2;
+        }
+        if (!TrySplitArgs(gameArgs, out string scene, out var hostArgs, out string? error))
         {
             Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}]");
             return 2;
@@ -26,7 +33,12 @@ public static class Program
             // A scene opened straight goes through the run-wide set-up of the splash and loading
             // scenes first, so it opens as a player would reach it.
             string first = scene == GameRegistry.SplashScene ? scene : StartUpBuilder.StraightSceneName;
-            DesktopHost.Run(_ => RegisterScenes(scene), first, options);
+            // The server is applied in the set-up, after the host has reset every setting of a previous run.
+            DesktopHost.Run(_ =>
+            {
+                server.Apply();
+                RegisterScenes(scene);
+            }, first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)

@@ -41,7 +41,6 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
     // Countdown labels, made once: the card is drawn every frame and must not build strings.
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
     private static readonly Color BannerLineColor = ArtColor.Hex("#B9C3F0");
-    private static readonly Color WaitingLabelColor = ArtColor.Hex("#F4F3FA");
 
     private DesktopAdMediation? _ads;
     private InputSystem? _input;
@@ -311,8 +310,8 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         if (pressedPill) pill = new RectangleF(pill.X, pill.Y + 6f * _scale, pill.Width, pill.Height);
         DrawImage(renderer, ready ? _pillReady! : _pillWaiting!, Place(pill, k), tint);
         var label = _pillTextPos + (pressedPill ? new Vector2(0, 6f * _scale) : Vector2.Zero);
-        DrawText(renderer, _continueLabel, _pillTextSize, label, WithFade(ready ? Color.White : WaitingLabelColor, fade), k,
-            new TextEffect(ShadowColor: WithFade(new Color(0, 0, 0, 70), fade), ShadowOffset: new Vector2(0, 2f * _scale)));
+        DrawText(renderer, _continueLabel, _pillTextSize, label, WithFade(ready ? HouseAdArt.PillInk : HouseAdArt.WaitingPillInk, fade), k,
+            new TextEffect(ShadowColor: WithFade(new Color(255, 255, 255, 90), fade), ShadowOffset: new Vector2(0, 2f * _scale)));
     }
 
     private static Color Pressed(Color tint) => new(tint.R * 85 / 100, tint.G * 85 / 100, tint.B * 85 / 100, tint.A);

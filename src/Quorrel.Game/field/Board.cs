@@ -35,6 +35,10 @@ public sealed class Board : Behaviour, ISavedPiece
     public Transform ThisTransform = null!;
     internal Vector2 _originPosition;
 
+    // The completions of the pop-in and the flight back, made once: a deal or a return allocates nothing.
+    private Action? _onShown;
+    private Action? _onBackHome;
+
     string? ISavedPiece.Code => Code;
     bool ISavedPiece.IsUsed => IsUsed;
 
@@ -124,7 +128,7 @@ public sealed class Board : Behaviour, ISavedPiece
     public void ShowOff()
     {
         ThisTransform.LocalScale = Vector3.Zero;
-        ThisTransform.DOScale(_baseScale, _scaleShowTime).SetEase(_scaleEase).OnComplete(() => SafeToUse = true);
+        ThisTransform.PlayScale(_baseScale, _scaleShowTime, _scaleEase, onComplete: _onShown ??= Shown);
     }
 
     /// <summary>Picked up: full size at once (a pop-in still running is dropped), held, every tile frightened.</summary>
@@ -160,13 +164,17 @@ public sealed class Board : Behaviour, ISavedPiece
     {
         Holding = false;
         float d = Vector2.Distance(GetCenterInWorld(), _originPosition);
-        ThisTransform.DOLocalMove(Vector3.Zero, d / _velocityMoveBack);
-        ThisTransform.DOScale(_baseScale, _scaleShowTime).OnComplete(() =>
-        {
-            IsUsed = false;
-            SafeToUse = true;
-        });
+        ThisTransform.PlayLocalMove(Vector3.Zero, d / _velocityMoveBack);
+        ThisTransform.PlayScale(_baseScale, _scaleShowTime, onComplete: _onBackHome ??= BackHome);
         for (int i = 0; i < Tiles.Count; i++) Tiles[i].Back();
+    }
+
+    private void Shown() => SafeToUse = true;
+
+    private void BackHome()
+    {
+        IsUsed = false;
+        SafeToUse = true;
     }
 
     /// <summary>Restart: the tiles go at once and the piece is empty until the next deal.</summary>

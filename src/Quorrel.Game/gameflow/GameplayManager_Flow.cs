@@ -23,7 +23,7 @@ public sealed partial class GameplayManager
     /// <summary>Seconds between game over and the switch to the home screen.</summary>
     public const float LeaveAfterGameOver = 1.2f;
 
-    private Coroutine? _checkRoutine;
+    private readonly GameTimer _checkTimer;
     private (int x, int y) _checkOrigin;
 
     /// <summary>The start flow: after the start wait, a normal game (1) resumes or deals, the tutorial (0) builds its first board; any other type sets up a replay.</summary>
@@ -220,34 +220,26 @@ public sealed partial class GameplayManager
     }
 
     /// <summary>Starts the check that follows every placement outside replays.</summary>
+    // One timer, restarted by every drop, so a drop's check allocates nothing; it waits in the
+    // coroutine pass like the routine it stands for.
     private void DelayCheck((int x, int y) origin)
     {
         StopPendingCheck();
         _checkOrigin = origin;
-        _checkRoutine = StartCoroutine(DelayCheckRoutine());
+        _checkTimer.Start(_waitForCheck?.Seconds ?? _delayTimeCheck);
     }
 
-    private IEnumerator<object?> DelayCheckRoutine()
-    {
-        yield return _waitForCheck;
-        _checkRoutine = null;
-        RunCheck(_checkOrigin);
-    }
+    private void RunDelayedCheck() => RunCheck(_checkOrigin);
 
     /// <summary>Runs a check that is still waiting at once (the app is leaving the screen).</summary>
     private void RunPendingCheckNow()
     {
-        if (_checkRoutine == null) return;
+        if (!IsCheckPending) return;
         StopPendingCheck();
         RunCheck(_checkOrigin);
     }
 
-    private void StopPendingCheck()
-    {
-        if (_checkRoutine == null) return;
-        _checkRoutine.Stop();
-        _checkRoutine = null;
-    }
+    private void StopPendingCheck() => _checkTimer.Stop();
 
     /// <summary>
     /// After a placement: touch comes back, the full lines are cleared and scored, and the round goes
@@ -342,7 +334,7 @@ public sealed partial class GameplayManager
     /// </summary>
     public void Replay()
     {
-        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || _checkRoutine != null) return;
+        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || IsCheckPending) return;
         SoundManager.Instance.PlayClip(AudioType.Click);
         if (_boardRef != null) return;
         var unit = GameUnit.Instance;
@@ -404,7 +396,7 @@ public sealed partial class GameplayManager
     /// </summary>
     public void Home()
     {
-        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || _checkRoutine != null) return;
+        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || IsCheckPending) return;
         var unit = GameUnit.Instance;
         unit.COMBO = 0;
         var outside = GameFlowOutside.Current;

@@ -247,6 +247,10 @@ public sealed class AccountManager : IAccountSync
 
     public void ClearWhatChanged() => DictWhatChanged.ClearExt();
 
+    public int[] GetPendingSequences() => DictWhatChanged.Keys.ToArray();
+
+    public void RemoveWhatChanged(IEnumerable<int> sequences) => DictWhatChanged.RemoveExt(sequences);
+
     /// <summary>Every part the restore reads is there: both halves, the player, and each game record it applies.</summary>
     internal static bool IsWhole(AccountData? account)
     {

@@ -74,7 +74,7 @@ public static class GameplayBuilder
 
         var badge = UiKit.Place("Badge", card.Transform, UiKit.Top, new Vector2(BadgeSize, BadgeSize), new Vector2(0f, -130f));
         UiKit.Picture(badge, ScreenArt.Picture("play/badge-orange-" + BadgeSize, BadgeSize, BadgeSize, () => ButtonArt.Square(BadgeSize, ButtonTone.Orange, ButtonLook.Normal)));
-        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, new Vector2(0f, UiKit.FaceLift(BadgeSize)));
+        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, new Vector2(0f, UiKit.FaceLift(BadgeSize)), ButtonArt.Ink(ButtonTone.Orange));
 
         var title = UiKit.Place("Title", card.Transform, UiKit.Top, new Vector2(CardWidth - 80, 90), new Vector2(0f, -265f));
         UiKit.Label(title, texts[0], 64f, ArtPalette.Ink, effect: new TextEffect());

@@ -91,11 +91,11 @@ public class FieldGeneratorTests
     {
         using var scene = new FieldScene(Field64("1234"));
         scene.Generate();
-        var tiles = scene.Field.blocks.Where(b => b.Tile != null).Select(b => b.Tile!).ToList();
+        var tiles = scene.Field.blocks.Where(b => b.Tile != null).Select(b => TileLife.Of(b.Tile!)).ToList();
         Assert.Equal(4, tiles.Count);
 
         scene.Field.ResetField(0);
-        Assert.All(tiles, t => Assert.False(EngineObject.Exists(t)));
+        Assert.All(tiles, t => Assert.True(t.Ended));
         Assert.All(scene.Field.blocks, b => Assert.Equal((0, 0, 0f), (b.Code, b.TempCode, b.Transform.LocalScale.X)));
         Assert.Equal((7, 7), scene.Cell(7, 7).Coordinate);
         scene.Host.StepSeconds(1f);
