@@ -19,6 +19,12 @@ public static class GameSceneBuilder
     public const int BurstCount = 45;
     public const int LineEffectCount = 6;
 
+    /// <summary>
+    /// Tiles made with the scene for the stock: a full field (64), three 3 x 3 pieces (27) and room for
+    /// the tiles of cleared lines still waiting to burst, so play takes every tile it deals from there.
+    /// </summary>
+    public const int TileStock = 100;
+
     /// <summary>Seconds a burst and a line effect show before they switch off.</summary>
     public const float BurstLife = 0.6f;
     public const float LineLife = 0.45f;
@@ -47,6 +53,7 @@ public static class GameSceneBuilder
         var hand = BuildHand();
         var field = BuildField(hand);
         var factory = BuildFactory();
+        BuildTileStock(factory);
         var panel = field.GetComponent<SpriteRenderer>()!;
         var center = BuildSlot(BoardHolderPosition.Center, camera, panel);
         var right = BuildSlot(BoardHolderPosition.Right, camera, panel);
@@ -159,6 +166,24 @@ public static class GameSceneBuilder
         {
             f.assetData = TileSkins.Create();
             f._assetLen = -1;
+        }
+    }
+
+    private static void BuildTileStock(ObjectFactory factory)
+    {
+        var go = new GameObject("TilePool");
+        var parked = new GameObject("Parked", go.Transform);
+        parked.SetActive(false);
+        var pool = go.AddComponent<TilePool>(p => p.parked = parked.Transform);
+        var template = factory.tileTemplate!;
+        // Each stocked tile wears a skin from the start, so its first deal only changes skin, as
+        // every later one does, instead of building the view's pose.
+        var skin = factory.GetAssetIn(0);
+        for (int i = 0; i < TileStock; i++)
+        {
+            var tile = template.Instantiate(parked.Transform);
+            if (tile._skeletonAnimation != null) tile._skeletonAnimation.SkeletonData = skin;
+            pool.Stock(tile);
         }
     }
 

@@ -24,10 +24,7 @@ public static class SplashSceneBuilder
     public static void Build(Scene scene)
     {
         UiKit.ScreenCamera();
-        // The synthesised clips render on worker threads while the splash and the loading bar show.
-        SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
-        new GameObject("Language").AddComponent<ChangeLanguage>();
-        SceneHelperBuilder.Create();
+        CreateRunWide();
 
         var back = UiKit.Canvas("Background", -10);
         UiKit.Backdrop(back.Transform, ScreenArt.Backdrop);
@@ -66,5 +63,14 @@ public static class SplashSceneBuilder
         tagLine.GameObject.AddComponent<TextLanguageItem>(t => t.langTexts = new[] { ScreenTexts.TagLine(Language.English), ScreenTexts.TagLine(Language.Japanese) });
 
         new GameObject("SplashLoading").AddComponent<SplashLoading>();
+    }
+
+    /// <summary>What the splash sets up for the rest of the run: the clips' rendering, the language, the scene helper.</summary>
+    public static void CreateRunWide()
+    {
+        // The synthesised clips render on worker threads while the splash and the loading bar show.
+        SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
+        new GameObject("Language").AddComponent<ChangeLanguage>();
+        SceneHelperBuilder.Create();
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class UIRanking : Behaviour
     /// <summary>The received lists by list type; an empty entry is a list not stored.</summary>
     public static readonly List<PlayerRank>[] AllList = NewLists();
 
-    static UIRanking() => GameStatics.Register(static () =>
+    static UIRanking() => EngineStatics.Register(static () =>
     {
         Instance = null;
         IsAllTime = true;
