@@ -199,6 +199,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         _renderer = new MonoGameRenderer2D(GraphicsDevice) { AwaitAtlas = AwaitAtlas };
+        if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
         StartRuntime();
         StartArt();
     }
@@ -323,6 +324,8 @@ public sealed class DesktopHost : Game
         if (lifecycle.InBackground)
         {
             _typed.Clear();
+            // Followed, not kept: a press made while away must not land when the game comes back.
+            if (SdlPointerEvents.Watching) SdlPointerEvents.Drain(InputSystem.Raw.PointerEvents, Letterbox, keep: false);
         }
         else
         {
@@ -372,15 +375,18 @@ public sealed class DesktopHost : Game
     {
         var raw = InputSystem.Raw;
         var mouse = Mouse.GetState(Window);
-        if (SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons))
+        var box = Letterbox;
+        bool sdlState = SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons);
+        raw.PointerPosition = box.WindowToLayout(sdlState ? new Vector2(x, y) : new Vector2(mouse.X, mouse.Y));
+        if (SdlPointerEvents.Watching)
         {
-            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(x, y));
-            raw.PointerHeld = (buttons & SdlQueries.LeftButtonMask) != 0;
+            // Every press, release and move since the last frame, in order; the state follows them.
+            SdlPointerEvents.Drain(raw.PointerEvents, box);
+            raw.PointerHeld = SdlPointerEvents.Held;
         }
         else
         {
-            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
-            raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+            raw.PointerHeld = sdlState ? (buttons & SdlQueries.LeftButtonMask) != 0 : mouse.LeftButton == ButtonState.Pressed;
         }
         int wheel = mouse.ScrollWheelValue;
         raw.Wheel += (wheel - _lastWheel) / 120f;
@@ -445,11 +451,13 @@ public sealed class DesktopHost : Game
         }
     }
 
+    /// <summary>The frame is on the screen now: the splash counts its time from the first one.</summary>
     protected override void EndDraw()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
         _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Screen.MarkPresented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -521,6 +529,7 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        SdlPointerEvents.Stop();
         _renderer?.Dispose();
         _capture?.Dispose();
         _arriving?.Dispose();

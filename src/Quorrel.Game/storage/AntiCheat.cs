@@ -24,7 +24,7 @@ public static class AntiCheat
     private static readonly StringBuilder Builder = new(64);
     private static string _salt = PRIVATE_KEY;
 
-    static AntiCheat() => GameStatics.Register(static () => _salt = PRIVATE_KEY);
+    static AntiCheat() => EngineStatics.Register(static () => _salt = PRIVATE_KEY);
 
     /// <summary>
     /// The salt mixed into every digest: 22 ASCII characters, fixed for the installation's lifetime

@@ -34,7 +34,7 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     private static readonly StringBuilder Text = new(64);
 
-    static DataHandler() => GameStatics.Register(static () => IsDoneTut = true);
+    static DataHandler() => EngineStatics.Register(static () => IsDoneTut = true);
 
     // ---- save-game store ----
 
@@ -93,17 +93,8 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     /// </summary>
     public static void SaveMatrix(IReadOnlyList<ISavedCell?>? field)
     {
-        int count = Global.SIZE * Global.SIZE;
-        if (field == null || field.Count < count) return;
-        Text.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            var cell = field[i];
-            // Gems are single digits; anything else would shift every later cell of the text.
-            if (cell is { IsOccupied: true, GemIndex: >= 1 and <= 9 }) Text.Append((char)('0' + cell.GemIndex));
-            else Text.Append('0');
-        }
-        SaveGame.SaveInBackground(GameKey.HISTORY_MAP, Text.ToString());
+        string? text = SavedFieldText.Write(field);
+        if (text != null) SaveGame.SaveInBackground(GameKey.HISTORY_MAP, text);
     }
 
     /// <summary>The saved field; "" in replay mode, so a replay never starts from the player's own field.</summary>
@@ -121,7 +112,8 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     private static void AppendUnplaced(ISavedPiece? piece, char slot)
     {
-        if (piece == null || piece.IsUsed) return;
+        // A slot without a piece code (nothing dealt, or a refused deal) has nothing to restore.
+        if (piece == null || piece.IsUsed || string.IsNullOrEmpty(piece.Code)) return;
         if (Text.Length > 0) Text.Append('|');
         Text.Append(slot).Append(piece.Code);
     }

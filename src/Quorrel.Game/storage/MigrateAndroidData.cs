@@ -42,7 +42,7 @@ public sealed class MigrateAndroidData : Behaviour
     /// </summary>
     public static string? InstallationFolder;
 
-    static MigrateAndroidData() => GameStatics.Register(static () =>
+    static MigrateAndroidData() => EngineStatics.Register(static () =>
     {
         Migrated = null;
         InstallationFolder = null;
