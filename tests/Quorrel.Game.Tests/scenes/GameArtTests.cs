@@ -67,9 +67,9 @@ public sealed class GameArtTests : IDisposable
     public void Catalogue_IsHandedToTheWindowHost_NamesEveryTilePictureAndFlag_AndPaintsNothing()
     {
         GameRegistry.RegisterAll();
-        int painted = LazyPicture.PaintsKept;
+        int painted = LazyPicture.AllMade().Count(p => p.IsPainted);
         var pictures = ArtCatalogue.All!();
-        Assert.Equal(painted, LazyPicture.PaintsKept);
+        Assert.Equal(painted, LazyPicture.AllMade().Count(p => p.IsPainted));
         var names = pictures.OfType<IPaintedPicture>().Select(p => p.Name).ToHashSet();
 
         foreach (var name in new[] { "tile/gem1", "tile/gem8", SpriteBook.DeadBodyName, SpriteBook.EyesCrossName, "face/mouth-worried", "back/backdrop", "flag/jp", "flag/globe" })

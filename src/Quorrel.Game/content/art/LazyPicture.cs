@@ -13,7 +13,6 @@ namespace Quorrel.Game.Content.Art;
 public sealed class LazyPicture : IPaintedPicture
 {
     private static readonly List<LazyPicture> Made = new();
-    private static int _paintsKept;
 
     private readonly Func<PixelImage> _paint;
     private readonly Func<int, int, PixelImage>? _paintAt;
@@ -52,9 +51,6 @@ public sealed class LazyPicture : IPaintedPicture
         lock (Made) return Made.ToArray();
     }
 
-    /// <summary>How many pictures were painted through <see cref="Image"/> (on the thread that asked) in this process.</summary>
-    public static int PaintsKept => Volatile.Read(ref _paintsKept);
-
     /// <summary>The painted picture (painting it now if it was not yet).</summary>
     public PixelImage Image
     {
@@ -62,7 +58,6 @@ public sealed class LazyPicture : IPaintedPicture
         {
             if (_image != null) return _image;
             var image = PaintChecked();
-            Interlocked.Increment(ref _paintsKept);
             _image = image;
             return image;
         }
