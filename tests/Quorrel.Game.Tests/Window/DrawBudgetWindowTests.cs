@@ -132,6 +132,61 @@ public class DrawBudgetWindowTests
         Assert.Equal(paintedOnWorkers, AtlasBuilder.PicturesPainted);
     }
 
+    [DisplayFact(NeedsXdotool = true)]
+    public void AWindowShownLarger_GetsTheArtRepaintedAtItsScale_OnWorkers_AndTheFrameStillShowsTheField()
+    {
+        string folder = Directory.CreateTempSubdirectory("quorrel-window-").FullName;
+        string title = UniqueTitle();
+        Stores.Reset(folder);
+        Settings.SetInt(GameKey.DONE_TUTORIAL, 1);
+        Stores.Flush();
+        GameplaySceneObjects? scene = null;
+        float before = 0f, after = 0f;
+        int state = 0, outside = -1;
+        Frame? shown = null;
+        try
+        {
+            TestWindow.Run(_ =>
+            {
+                StartUpBuilder.Register(withSound: false);
+                GameRegistry.RegisterAll(onPlayBuilt: o => scene = o);
+            }, StartUpBuilder.SceneName, (host, n) =>
+            {
+                var renderer = host.Renderer!;
+                if (scene == null || !scene.Controller.HasStarted || renderer.Atlas == null) return true;
+                switch (state)
+                {
+                    case 0 when renderer.Atlas.Regions.Count > 100:
+                        before = renderer.Atlas.Scale;
+                        TestDisplay.RunXdotool("windowsize", TestDisplay.RunXdotool("search", "--sync", "--name", title).Split('\n')[0], "540", "960");
+                        state = 1;
+                        break;
+                    case 1 when MathF.Abs(renderer.Atlas.Scale - before) > 0.01f:
+                        after = renderer.Atlas.Scale;
+                        outside = renderer.PicturesOutsideAtlas;
+                        shown = TestWindow.Capture(host);
+                        return false;
+                }
+                return true;
+            }, maxFrames: 3000, width: 360, height: 640, title: title);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+
+        Assert.True(state == 1 && shown != null, $"stopped at step {state}");
+        // A 360 x 640 window is a third of the 1080 x 1920 canvas; shown at 540 x 960, a half.
+        Assert.Equal(1f / 3f, before, 2);
+        Assert.Equal(0.5f, after, 2);
+        Assert.Equal(0, outside);
+        // The frame at layout size, drawn again off screen for the capture: the field panel, lighter than the backdrop, in the middle.
+        var middle = shown!.At(180, 300);
+        var corner = shown.At(4, 4);
+        Assert.True(middle.B > corner.B, $"field {middle} against the corner {corner}");
+    }
+
     private static Vector2 ToScreen(Vector2 world)
     {
         var p = Camera.Main!.WorldToScreenPoint(world);
