@@ -96,14 +96,14 @@ public sealed class BusyPlay
         switch (_state)
         {
             case 0:
-                _window = Xdotool("search", "--sync", "--name", title).Split('\n')[0];
+                _window = WindowPlay.Xdotool("search", "--sync", "--name", title).Split('\n')[0];
                 var slot = scene.Field.Holder(BoardHolderPosition.Center).Transform.Position;
-                var at = host.Letterbox.LayoutToWindow(ToScreen(new Vector2(slot.X, slot.Y)));
+                var at = host.Letterbox.LayoutToWindow(WindowPlay.ToScreen(new Vector2(slot.X, slot.Y)));
                 var f = scene.Field.Field;
                 var a = f.CellAt(Helper.Convert2Index(0, 0))!;
                 var b = f.CellAt(Helper.Convert2Index(Global.SIZE - 1, Global.SIZE - 1))!;
-                _centre = ToScreen(new Vector2((a.GetX + b.GetX) / 2f, (a.GetY + b.GetY) / 2f));
-                Xdotool("mousemove", "--window", _window, Px(at.X), Px(at.Y), "mousedown", "1");
+                _centre = WindowPlay.ToScreen(new Vector2((a.GetX + b.GetX) / 2f, (a.GetY + b.GetY) / 2f));
+                WindowPlay.Xdotool("mousemove", "--window", _window, WindowPlay.Px(at.X), WindowPlay.Px(at.Y), "mousedown", "1");
                 _state = 1;
                 _wait = 5;
                 return true;
@@ -143,10 +143,10 @@ public sealed class BusyPlay
         if (c.HandledBoard == null) throw new InvalidOperationException("the piece was let go");
         float angle = _measured * 0.15f;
         var p = box.LayoutToWindow(_centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f);
-        Xdotool("mousemove", "--window", _window!, Px(p.X), Px(p.Y));
+        WindowPlay.Xdotool("mousemove", "--window", _window!, WindowPlay.Px(p.X), WindowPlay.Px(p.Y));
         if (_measured >= WarmFrames + _frames)
         {
-            Xdotool("mouseup", "1");
+            WindowPlay.Xdotool("mouseup", "1");
             return false;
         }
         return true;
@@ -193,24 +193,5 @@ public sealed class BusyPlay
         public void DrawText(string text, float pixelSize, Vector2 position, Color color, float rotationRadians = 0f, Vector2? scale = null, TextEffect effect = default) { }
         public void PushClip(RectangleF screenRect) { }
         public void PopClip() { }
-    }
-
-    private static Vector2 ToScreen(Vector2 world)
-    {
-        var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
     }
 }

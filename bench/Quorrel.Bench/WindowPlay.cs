@@ -161,15 +161,17 @@ public sealed class WindowPlay
         return new Vector2(cell.GetX, cell.GetY);
     }
 
-    private static Vector2 ToScreen(Vector2 world)
+    /// <summary>A world point in layout pixels, through the main camera.</summary>
+    internal static Vector2 ToScreen(Vector2 world)
     {
         var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
+    /// <summary>Runs xdotool and returns what it printed.</summary>
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -1,11 +1,9 @@
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Rendering;
-using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Scenes;
-using Quorrel.Game.Screens;
 
 namespace Quorrel.Game.Tests.Scenes;
 
@@ -15,32 +13,6 @@ public sealed class GameArtTests : IDisposable
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    /// <summary>Every sprite the loaded scenes can show: renderers, images, button looks, period badges, toasts.</summary>
-    private static HashSet<Sprite> SpritesShown()
-    {
-        var sprites = new HashSet<Sprite>();
-        void Add(Sprite? sprite)
-        {
-            if (sprite != null) sprites.Add(sprite);
-        }
-        foreach (var r in EngineObject.FindObjectsOfType<SpriteRenderer>(includeInactive: true)) Add(r.Sprite);
-        foreach (var image in EngineObject.FindObjectsOfType<Image>(includeInactive: true)) Add(image.Sprite);
-        foreach (var button in EngineObject.FindObjectsOfType<Button>(includeInactive: true))
-        {
-            Add(button.SpriteState.Highlighted);
-            Add(button.SpriteState.Pressed);
-            Add(button.SpriteState.Disabled);
-        }
-        foreach (var period in EngineObject.FindObjectsOfType<ButtonLeaderboardType>(includeInactive: true))
-            foreach (var sprite in period.allTimeSprite.Concat(period.weeklySprite)) Add(sprite);
-        foreach (var toast in EngineObject.FindObjectsOfType<NotificationObject>(includeInactive: true))
-        {
-            Add(toast.inforSprite);
-            Add(toast.warningSprite);
-        }
-        return sprites;
-    }
 
     // What the catalogue misses is painted on the main thread the first time a screen shows it, in
     // play: every screen's pictures must be in it.
@@ -56,7 +28,7 @@ public sealed class GameArtTests : IDisposable
         _host.Load(scene);
         _host.Step(3);
 
-        var shown = SpritesShown().Where(s => s.Texture is LazyPicture).ToList();
+        var shown = ScreenArtTests.SpritesOfTheScene().Where(s => s.Texture is LazyPicture).ToList();
         var missing = shown.Where(s => !announced.Contains(s.Texture)).Select(s => ((LazyPicture)s.Texture).Name).Distinct().OrderBy(n => n).ToList();
 
         Assert.True(shown.Count > 5, $"only {shown.Count} pictures in {scene}");
