@@ -234,9 +234,8 @@ public sealed class DesktopHost : Game
         _renderer!.UseAtlas(early);
         var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
         every.AddRange(_firstPictures!);
-        // The rest while the splash plays, on half the cores: its frames and loads keep the others.
         _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
-            workers: Math.Max(1, Environment.ProcessorCount / 2));
+            workers: BackgroundPainters);
         _painted = null;
         _firstPictures = null;
     }
@@ -252,7 +251,7 @@ public sealed class DesktopHost : Game
             {
                 _atlasScale = ArtScale();
                 var every = new List<ITextureSource>(all()) { _renderer.White };
-                _building = AtlasBuilder.Start(every, _atlasScale, workers: Math.Max(1, Environment.ProcessorCount / 2));
+                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters);
             }
             return;
         }
@@ -279,11 +278,21 @@ public sealed class DesktopHost : Game
         return true;
     }
 
+    /// <summary>
+    /// Painters for the art packed while frames run: the splash's frames and loads keep the other
+    /// cores, and each painter holds a picture at its full size, so a few keep the memory peak low.
+    /// </summary>
+    private static int BackgroundPainters => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     private void InstallArriving()
     {
         _renderer!.UseAtlas(_arriving!);
         _arriving = null;
         _building = null;
+        // The build's pictures at full size and its page pixels are garbage now, most of it in the
+        // large-object heap: given back at once, before play asks for memory of its own.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void StartRuntime()

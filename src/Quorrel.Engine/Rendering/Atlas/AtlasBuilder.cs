@@ -155,39 +155,37 @@ public static class AtlasBuilder
 
     /// <summary>
     /// Area-average resampling of premultiplied pixels: each target pixel is the mean of the source
-    /// area it covers (partly covered pixels by their share). Rows first, then columns.
+    /// area it covers (partly covered pixels by their share). Row by row of the target, so it needs
+    /// one row of scratch, not a copy of the picture.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Color[] Reduce(Color[] source, int w, int h, int tw, int th)
     {
-        var rows = new Vector4[tw * h];
-        float fx = w / (float)tw;
-        for (int x = 0; x < tw; x++)
-        {
-            float a = x * fx, b = a + fx;
-            for (int sx = (int)a; sx < Math.Min(w, (int)MathF.Ceiling(b)); sx++)
-            {
-                float weight = (MathF.Min(b, sx + 1) - MathF.Max(a, sx)) / fx;
-                if (weight <= 0f) continue;
-                for (int y = 0; y < h; y++)
-                {
-                    var c = source[y * w + sx];
-                    rows[y * tw + x] += new Vector4(c.R, c.G, c.B, c.A) * weight;
-                }
-            }
-        }
         var result = new Color[tw * th];
-        float fy = h / (float)th;
         var sum = new Vector4[tw];
+        float fx = w / (float)tw, fy = h / (float)th;
         for (int y = 0; y < th; y++)
         {
             Array.Clear(sum);
-            float a = y * fy, b = a + fy;
-            for (int sy = (int)a; sy < Math.Min(h, (int)MathF.Ceiling(b)); sy++)
+            float top = y * fy, bottom = top + fy;
+            for (int sy = (int)top; sy < Math.Min(h, (int)MathF.Ceiling(bottom)); sy++)
             {
-                float weight = (MathF.Min(b, sy + 1) - MathF.Max(a, sy)) / fy;
-                if (weight <= 0f) continue;
-                for (int x = 0; x < tw; x++) sum[x] += rows[sy * tw + x] * weight;
+                float wy = (MathF.Min(bottom, sy + 1) - MathF.Max(top, sy)) / fy;
+                if (wy <= 0f) continue;
+                int row = sy * w;
+                for (int x = 0; x < tw; x++)
+                {
+                    float left = x * fx, right = left + fx;
+                    var acc = Vector4.Zero;
+                    for (int sx = (int)left; sx < Math.Min(w, (int)MathF.Ceiling(right)); sx++)
+                    {
+                        float wx = MathF.Min(right, sx + 1) - MathF.Max(left, sx);
+                        if (wx <= 0f) continue;
+                        var c = source[row + sx];
+                        acc += new Vector4(c.R, c.G, c.B, c.A) * wx;
+                    }
+                    sum[x] += acc * (wy / fx);
+                }
             }
             for (int x = 0; x < tw; x++)
             {
