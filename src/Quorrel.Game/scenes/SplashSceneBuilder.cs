@@ -59,7 +59,8 @@ public static class SplashSceneBuilder
         }
 
         UiKit.Title(ui, "Quorrel", 168f, UiKit.Centre, new Vector2(0f, -130f));
-        UiKit.Label(ui, "Tag line", ScreenTexts.TagLine(Global.LANG), 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
+        var tagLine = UiKit.Label(ui, "Tag line", ScreenTexts.TagLine(Language.English), 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
+        tagLine.GameObject.AddComponent<TextLanguageItem>(t => t.langTexts = new[] { ScreenTexts.TagLine(Language.English), ScreenTexts.TagLine(Language.Japanese) });
 
         new GameObject("SplashLoading").AddComponent<SplashLoading>();
     }

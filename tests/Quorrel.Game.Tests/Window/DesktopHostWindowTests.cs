@@ -150,7 +150,7 @@ public class DesktopHostWindowTests
         string title = UniqueTitle();
         string? window = null;
         PointerLog? log = null;
-        int clicks = 0, state = 0, clicksAfterWait = -1;
+        int clicks = 0, state = 0, clicksAfterWait = -1, presented = -1;
         TestWindow.Run(_ => SceneManager.Register("Touch", _ =>
         {
             new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.OrthographicSize = 5);
@@ -168,6 +168,8 @@ public class DesktopHostWindowTests
             switch (state)
             {
                 case 0 when n >= 3:
+                    // Each drawn frame reaches the screen and is counted (the frame being drawn is not yet).
+                    presented = Screen.FramesPresented;
                     window = FindWindow(title);
                     // Press and release sent back to back: both land between two frames.
                     TestDisplay.RunXdotool("mousemove", "--window", window, "180", "100", "click", "1");
@@ -192,6 +194,7 @@ public class DesktopHostWindowTests
 
         Assert.True(state == 31, $"stopped at step {state} with {clicks} clicks; area events: {string.Join(", ", log!.Events)}");
         Assert.Equal(1, clicksAfterWait);
+        Assert.Equal(2, presented);
         var down = log!.Events.Find(e => e.Kind == "down");
         Assert.True(Vector2.Distance(new Vector2(180, 320), down.Position) < 2, $"press at {down.Position}");
         // The move between the press and the release reached the area: a quick drag still drops where it was let go.
