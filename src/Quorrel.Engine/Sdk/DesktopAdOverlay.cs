@@ -46,7 +46,11 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
     private InputSystem? _input;
     private bool _awake;
 
-    private PixelImage? _white, _banner, _card, _closeWaiting, _closeReady, _pillWaiting, _pillReady;
+    /// <summary>The overlay's pictures, painted on a worker from <see cref="Awake"/> on (see <see cref="BuildArt"/>).</summary>
+    private sealed record Pictures(PixelImage White, PixelImage Banner, PixelImage Card, PixelImage CloseWaiting, PixelImage CloseReady, PixelImage PillWaiting, PixelImage PillReady);
+
+    private Task<Pictures>? _painting;
+    private Pictures? _pictures;
     private float _scale;
     private int _cardMargin;
     private RectangleF _bannerTag;
@@ -265,30 +269,34 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
 
     public void Draw(IRenderer2D renderer)
     {
-        if (!IsActiveAndEnabled || _ads == null || _white == null) return;
-        if (_ads.IsBannerVisible) DrawBanner(renderer);
-        if (_cardOpen) DrawCard(renderer);
+        if (!IsActiveAndEnabled || _ads == null || _painting == null) return;
+        if (!_ads.IsBannerVisible && !_cardOpen) return;
+        // Painted long before anything shows (the overlay wakes with the first frame); waited for only
+        // if an ad asks for the screen sooner.
+        var pictures = _pictures ??= _painting.GetAwaiter().GetResult();
+        if (_ads.IsBannerVisible) DrawBanner(renderer, pictures);
+        if (_cardOpen) DrawCard(renderer, pictures);
     }
 
-    private void DrawBanner(IRenderer2D renderer)
+    private void DrawBanner(IRenderer2D renderer, Pictures pictures)
     {
         var strip = BannerBounds;
-        DrawImage(renderer, _banner!, strip, Color.White);
+        DrawImage(renderer, pictures.Banner, strip, Color.White);
         var offset = new Vector2(0, strip.Y);
         renderer.DrawText(_bannerTitle, _bannerTitleSize, _bannerTitlePos + offset, Color.White);
         renderer.DrawText(_bannerLine, _bannerLineSize, _bannerLinePos + offset, BannerLineColor);
         renderer.DrawText(_tag, _bannerLineSize, _bannerTagTextPos + offset, HouseAdArt.Ink);
     }
 
-    private void DrawCard(IRenderer2D renderer)
+    private void DrawCard(IRenderer2D renderer, Pictures pictures)
     {
         float fade = Math.Clamp(_cardSeconds / FadeSeconds, 0f, 1f);
         float k = 0.9f + 0.1f * Easing.Evaluate(Ease.OutBack, Math.Clamp(_cardSeconds / ScaleInSeconds, 0f, 1f));
-        DrawImage(renderer, _white!, new RectangleF(0, 0, Screen.Width, Screen.Height), new Color(0, 0, 0, (int)(178 * fade)));
+        DrawImage(renderer, pictures.White, new RectangleF(0, 0, Screen.Width, Screen.Height), new Color(0, 0, 0, (int)(178 * fade)));
 
         var tint = new Color(255, 255, 255, (int)(255 * fade));
         var ink = WithFade(HouseAdArt.Ink, fade);
-        DrawImage(renderer, _card!, Place(_cardImageRect, k), tint);
+        DrawImage(renderer, pictures.Card, Place(_cardImageRect, k), tint);
         DrawText(renderer, _tag, _tagTextSize, _tagTextPos, ink, k);
         DrawText(renderer, _headline, _headlineSize, _headlinePos, ink, k);
         var softInk = WithFade(HouseAdArt.SoftInk, fade);
@@ -297,7 +305,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         bool ready = CanClose;
         bool pressedClose = _pressed == Control.Close && ready;
         bool pressedPill = _pressed == Control.Continue && ready;
-        DrawImage(renderer, ready ? _closeReady! : _closeWaiting!, Place(_closeImageRect, k), pressedClose ? Pressed(tint) : tint);
+        DrawImage(renderer, ready ? pictures.CloseReady : pictures.CloseWaiting, Place(_closeImageRect, k), pressedClose ? Pressed(tint) : tint);
         if (!ready)
         {
             int left = Math.Clamp((int)MathF.Ceiling(SecondsUntilClosable), 1, Digits.Length - 1);
@@ -308,7 +316,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
 
         var pill = _pillRect;
         if (pressedPill) pill = new RectangleF(pill.X, pill.Y + 6f * _scale, pill.Width, pill.Height);
-        DrawImage(renderer, ready ? _pillReady! : _pillWaiting!, Place(pill, k), tint);
+        DrawImage(renderer, ready ? pictures.PillReady : pictures.PillWaiting, Place(pill, k), tint);
         var label = _pillTextPos + (pressedPill ? new Vector2(0, 6f * _scale) : Vector2.Zero);
         DrawText(renderer, _continueLabel, _pillTextSize, label, WithFade(ready ? HouseAdArt.PillInk : HouseAdArt.WaitingPillInk, fade), k,
             new TextEffect(ShadowColor: WithFade(new Color(255, 255, 255, 90), fade), ShadowOffset: new Vector2(0, 2f * _scale)));
@@ -333,42 +341,51 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
 
     // ---- layout and art, once ----
 
+    /// <summary>
+    /// Lays the card and the banner out for the screen and starts painting their pictures on a worker:
+    /// the overlay wakes in the first frame, and painting them there would hold back the first picture
+    /// the window shows. Only the sizes are needed now.
+    /// </summary>
     private void BuildArt()
     {
         int width = Screen.Width, height = Screen.Height;
         float s = _scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
-        _white = HouseAdArt.White();
 
         int bannerHeight = BannerHeight(width);
-        _banner = HouseAdArt.Banner(width, bannerHeight, width / ReferenceWidth, out _bannerTag);
+        _bannerTag = HouseAdArt.BannerTag(width, bannerHeight);
 
         int cardW = (int)MathF.Round(860f * s), cardH = (int)MathF.Round(1120f * s);
         _cardMargin = (int)MathF.Ceiling(40f * s) + 2;
         var tag = new RectangleF(32f * s, 32f * s, 92f * s, 50f * s);
-        _card = HouseAdArt.Card(cardW, cardH, _cardMargin, 600f * s, s, tag);
         _cardCentre = new Vector2(width / 2f, height / 2f);
         float cardX = MathF.Round((width - cardW) / 2f), cardY = MathF.Round((height - cardH) / 2f);
-        _cardImageRect = new RectangleF(cardX - _cardMargin, cardY - _cardMargin, _card.Width, _card.Height);
+        _cardImageRect = new RectangleF(cardX - _cardMargin, cardY - _cardMargin, cardW + 2 * _cardMargin, cardH + 2 * _cardMargin);
         _tagRect = new RectangleF(cardX + tag.X, cardY + tag.Y, tag.Width, tag.Height);
 
         int closeSize = (int)MathF.Ceiling(2f * (42f * s + 3f)) + 2;
-        _closeWaiting = HouseAdArt.CloseControl(closeSize, s, ready: false);
-        _closeReady = HouseAdArt.CloseControl(closeSize, s, ready: true);
         var closeCentre = new Vector2(cardX + cardW - 66f * s, cardY + 66f * s);
         _closeImageRect = new RectangleF(closeCentre.X - closeSize / 2f, closeCentre.Y - closeSize / 2f, closeSize, closeSize);
         _closeHitRadius = 70f * s;
 
         int pillW = (int)MathF.Round(520f * s), pillH = (int)MathF.Round(122f * s);
         float edge = MathF.Max(2f, 12f * s);
-        _pillWaiting = HouseAdArt.Pill(pillW, pillH, edge, ready: false);
-        _pillReady = HouseAdArt.Pill(pillW, pillH, edge, ready: true);
         _pillRect = new RectangleF(MathF.Round((width - pillW) / 2f), cardY + 936f * s, pillW, pillH);
+
+        int margin = _cardMargin;
+        _painting = Task.Run(() => new Pictures(
+            HouseAdArt.White(),
+            HouseAdArt.Banner(width, bannerHeight, width / ReferenceWidth),
+            HouseAdArt.Card(cardW, cardH, margin, 600f * s, s, tag),
+            HouseAdArt.CloseControl(closeSize, s, ready: false),
+            HouseAdArt.CloseControl(closeSize, s, ready: true),
+            HouseAdArt.Pill(pillW, pillH, edge, ready: false),
+            HouseAdArt.Pill(pillW, pillH, edge, ready: true)));
     }
 
     /// <summary>Sizes and places the texts; measuring happens here, never while drawing.</summary>
     private void Relayout()
     {
-        if (!_awake || _card == null) return;
+        if (!_awake || _painting == null) return;
         float s = _scale;
         var measure = GameFont.Measurer;
         var card = CardBounds;

@@ -5,7 +5,7 @@ using Quorrel.Engine.Rendering.Art;
 namespace Quorrel.Engine.Sdk;
 
 /// <summary>
-/// The pictures of the desktop house ads, painted once when the overlay starts. Sizes are screen pixels;
+/// The pictures of the desktop house ads, painted once (on a worker) when the overlay starts. Sizes are screen pixels;
 /// <c>s</c> is the screen's scale against the 1080 x 1920 reference, so strokes and corners keep their
 /// proportions in any window. Text is not painted here: the overlay draws it in the game font.
 /// </summary>
@@ -40,7 +40,7 @@ internal static class HouseAdArt
     public static PixelImage White() => PixelImage.FromStraight(2, 2, new[] { Color.White, Color.White, Color.White, Color.White });
 
     /// <summary>The bottom strip: a night-blue band with a gem icon and an amber "Ad" tag at the right.</summary>
-    public static PixelImage Banner(int width, int height, float s, out RectangleF tag)
+    public static PixelImage Banner(int width, int height, float s)
     {
         var image = new PixelImage(width, height);
         var p = new Painter(image) { Dither = true };
@@ -48,10 +48,16 @@ internal static class HouseAdArt
         p.FillRect(0, 0, width, MathF.Max(1f, 2f * s), ArtColor.WithAlpha(ArtColor.Hex("#5CC8FF"), 0.45f));
         float icon = height * 0.68f;
         Gem(p, height * 0.2f, (height - icon) / 2f, icon, Gems[0], s);
-        float tagW = height * 0.72f, tagH = height * 0.42f;
-        tag = new RectangleF(width - tagW - height * 0.25f, (height - tagH) / 2f, tagW, tagH);
-        p.Fill(Shapes.RoundedRect(tag.X, tag.Y, tag.Width, tag.Height, tagH * 0.3f), Badge);
+        var tag = BannerTag(width, height);
+        p.Fill(Shapes.RoundedRect(tag.X, tag.Y, tag.Width, tag.Height, tag.Height * 0.3f), Badge);
         return image;
+    }
+
+    /// <summary>Where the banner's "Ad" tag sits in a strip of that size.</summary>
+    public static RectangleF BannerTag(int width, int height)
+    {
+        float tagW = height * 0.72f, tagH = height * 0.42f;
+        return new RectangleF(width - tagW - height * 0.25f, (height - tagH) / 2f, tagW, tagH);
     }
 
     /// <summary>
