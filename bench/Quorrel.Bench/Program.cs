@@ -26,6 +26,13 @@ public static class Program
         return System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
+    /// <summary>The managed heap after the last collection: what is in use, and what the GC keeps committed.</summary>
+    private static string ManagedHeap()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        return $"managed heap {info.HeapSizeBytes / (1024.0 * 1024.0):0} MB in use, {info.TotalCommittedBytes / (1024.0 * 1024.0):0} MB committed ({GCSettings.LatencyMode}, {(GCSettings.IsServerGC ? "server" : "workstation")} GC)";
+    }
+
     public static int Main(string[] args)
     {
         int games = 20, seed = 1;
@@ -89,7 +96,7 @@ public static class Program
             Console.WriteLine(play.Update.Summary("  update (input and step)"));
             Console.WriteLine(play.Draw.Summary("  draw (start of Draw to the end of the last batch; bytes allocated in it)"));
             Console.WriteLine(play.Present.Summary("  present"));
-            Console.WriteLine($"peak RSS {PeakRssMegabytes():0} MB");
+            Console.WriteLine($"peak RSS {PeakRssMegabytes():0} MB; {ManagedHeap()}");
             return 0;
         }
 

@@ -36,6 +36,8 @@ public sealed class DesktopHost : Game
     private readonly List<char> _typed = new();
     private Keys[] _keys = new Keys[16];
     private MonoGameRenderer2D? _renderer;
+    private readonly ITextureSource _white = PixelBuffer.Solid(4, 4);
+    private bool _deviceMade;
     private RenderTarget2D? _capture;
     private Task<AtlasContents>? _building;
     private AtlasContents? _arriving;
@@ -121,6 +123,10 @@ public sealed class DesktopHost : Game
             {
                 host.EnsureVisibleDriver();
                 if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
+                // The runtime, the first scene and the painting of its pictures need no GL context:
+                // they start here, and the painters work while MonoGame makes the device.
+                host.StartRuntime();
+                host.StartArt();
                 host.RunGuarded();
             }
         }
@@ -150,9 +156,9 @@ public sealed class DesktopHost : Game
         {
             Run();
         }
-        catch (Exception e) when (Runtime == null && e is not DisplayUnavailableException)
+        catch (Exception e) when (!_deviceMade && e is not DisplayUnavailableException)
         {
-            // Failing before the runtime exists means the window or its GL context could not be made.
+            // Failing before the device exists means the window or its GL context could not be made.
             throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
         }
     }
@@ -189,6 +195,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        _deviceMade = true;
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => _typed.Add(e.Character);
@@ -198,29 +205,27 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _renderer = new MonoGameRenderer2D(GraphicsDevice) { AwaitAtlas = AwaitAtlas };
+        _renderer = new MonoGameRenderer2D(GraphicsDevice) { AwaitAtlas = AwaitAtlas, White = _white };
         if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
-        StartRuntime();
-        StartArt();
     }
 
     // ---- the art: painted on workers, uploaded here ----
 
     /// <summary>Window pixels per pixel of the pictures' own size, as the window shows the layout now.</summary>
-    private float ArtScale()
-    {
-        var d = Letterbox.Destination;
-        return Math.Min(1f, Math.Max(d.Width / (float)ArtCatalogue.ReferenceWidth, d.Height / (float)ArtCatalogue.ReferenceHeight));
-    }
+    private float ArtScale() => ArtScale(Letterbox.Destination);
+
+    private static float ArtScale(Rectangle d) =>
+        Math.Min(1f, Math.Max(d.Width / (float)ArtCatalogue.ReferenceWidth, d.Height / (float)ArtCatalogue.ReferenceHeight));
 
     private void StartArt()
     {
         if (ArtCatalogue.All == null) return;
-        _atlasScale = ArtScale();
+        // Before the device: the window opens at the layout size (a different one gets the art repainted).
+        _atlasScale = ArtScale(Letterbox.Fit(_options.Width, _options.Height, _options.Width, _options.Height).Destination);
         // The first scene's pictures first, on every core; the first frame waits for them (the game
         // clock is running by then, so the wait is caught up like any long frame). The main thread
         // only waits: the painting happens on the workers.
-        _firstPictures = new List<ITextureSource>(ArtCatalogue.MadeSoFar?.Invoke() ?? Array.Empty<ITextureSource>()) { _renderer!.White };
+        _firstPictures = new List<ITextureSource>(ArtCatalogue.MadeSoFar?.Invoke() ?? Array.Empty<ITextureSource>()) { _white };
         _painted = new AtlasBuilder.PaintedCache();
         _early = AtlasBuilder.Start(_firstPictures, _atlasScale, _painted, glyphRoom: false);
     }
@@ -250,7 +255,7 @@ public sealed class DesktopHost : Game
             if (ArtCatalogue.All is { } all && _renderer!.Atlas != null && MathF.Abs(ArtScale() - _atlasScale) > 0.02f)
             {
                 _atlasScale = ArtScale();
-                var every = new List<ITextureSource>(all()) { _renderer.White };
+                var every = new List<ITextureSource>(all()) { _white };
                 _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters);
             }
             return;

@@ -69,7 +69,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     public GraphicsDevice GraphicsDevice => _device;
 
     /// <summary>A white source for flat fills (the background); hand it to the atlas with the pictures.</summary>
-    public ITextureSource White { get; } = PixelBuffer.Solid(4, 4);
+    public ITextureSource White { get; init; } = PixelBuffer.Solid(4, 4);
 
     /// <summary>Draw calls issued since <see cref="Begin(int, int)"/> (for tests and the frame budget).</summary>
     public int DrawCalls { get; private set; }
