@@ -20,7 +20,8 @@ namespace Quorrel.Engine.Hosting;
 /// <item>draws the frame into a picture of the layout size (background, world, canvases) and scales it,
 /// letterboxed, into the window.</item>
 /// </list>
-/// Closing the window sends the app to the background, then quits the runtime, then ends the run.
+/// Closing the window sends the app to the background, then quits the runtime, then ends the run, and
+/// SIGTERM, SIGINT and SIGHUP take that same path (see <see cref="ExitSignals"/>).
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -40,6 +41,7 @@ public sealed class DesktopHost : Game
     private bool _screenshotSaved;
     private bool _sdlMissingLogged;
     private bool _seenShown;
+    private ExitSignals? _signals;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
     {
@@ -100,6 +102,7 @@ public sealed class DesktopHost : Game
         try
         {
             using (host)
+            using (host._signals = ExitSignals.Listen())
             {
                 host.EnsureVisibleDriver();
                 if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
@@ -109,6 +112,9 @@ public sealed class DesktopHost : Game
         finally
         {
             ForgetDeadGlContexts();
+            // The close has sent the game to the background, which queued its saves: they are written
+            // before the program ends, not left to the exit handlers' time limit.
+            Storage.Stores.Flush();
         }
     }
 
@@ -189,10 +195,12 @@ public sealed class DesktopHost : Game
     private void StartRuntime()
     {
         EngineStatics.ResetAll();
-        // The player's data folder holds the stores, the log, and the desktop SDKs' traces.
+        // The player's data folder holds the stores, the log, and the desktop SDKs' traces. A folder
+        // that takes no writes (read-only, full) is reported and logged; the game plays on unsaved.
         string data = Storage.Stores.DataFolder;
-        Directory.CreateDirectory(data);
+        Storage.Stores.PrepareDataFolder();
         Log.OpenFile(Path.Combine(data, "quorrel.log"));
+        if (Storage.StorageHealth.Reason is { } reason) Log.Warning("storage: the data folder takes no writes: " + reason);
         Sdk.EngineServices.UseDesktop(data);
         Audio.Audio.UseMonoGame();
         var runtime = EngineRuntime.CreateNew();
@@ -218,8 +226,16 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_finishing) return;
         var lifecycle = _lifecycle!;
+        if (_signals is { Received: true } && !lifecycle.HasQuit)
+        {
+            // A signal takes the path of the window's close button: background (the save), quit, exit.
+            lifecycle.Close();
+            _finishing = true;
+            Exit();
+            return;
+        }
+        if (_finishing) return;
         lifecycle.SetVisible(IsWindowShown());
         if (lifecycle.InBackground)
         {

@@ -28,14 +28,24 @@ public sealed class SdkTraceFile : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
+    /// <summary>Opens the trace file (owner-only); a folder that takes no writes leaves tracing off, logged.</summary>
     public SdkTraceFile(string folder)
     {
-        Directory.CreateDirectory(folder);
         Path = System.IO.Path.Combine(folder, FileName);
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        try
         {
-            AutoFlush = true,
-        };
+            Directory.CreateDirectory(folder);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            _writer = new StreamWriter(new FileStream(Path, options), new UTF8Encoding(false)) { AutoFlush = true };
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writer?.Dispose();
+            _writer = null;
+            Log.Warning("SDK trace off: the trace file cannot be opened: " + e.Message);
+        }
     }
 
     public string Path { get; }

@@ -66,6 +66,7 @@ public static class Terms
         (K.self_no_progress, "You have no recorded game yet", "まだ記録されたゲームがありません"),
         (K.player_no_progress, "{0} has no recorded game yet", "{0}さんの記録されたゲームはまだありません"),
         (K.player_record_finished, "That was {0}'s best game!", "{0}さんのベストゲームでした！"),
+        (K.storage_unavailable, "Your progress cannot be saved on this device right now.", "現在、この端末には進行状況を保存できません。"),
     };
 
     /// <summary>The terms of one language in key order.</summary>

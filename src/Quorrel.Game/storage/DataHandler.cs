@@ -128,13 +128,18 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     public static string GetLastRoundConfig() => SaveGame.Load(GameKey.LAST_ROUND, "");
 
-    /// <summary>Game over: the unfinished game is forgotten and its keys emptied.</summary>
+    /// <summary>
+    /// Game over: the unfinished game is forgotten and its keys emptied. The record goes last, after
+    /// the field and the round, all on the store's worker in that order: a program that ends half-way
+    /// leaves either the whole game (its record still there to check the other parts against) or an
+    /// empty field and round, never a record-less field that would resume as a torn game.
+    /// </summary>
     public static void ResetHistory()
     {
         GameUnit.Instance.Progress = null;
-        SaveGame.Delete(GameKey.GAME_PROGRESS);
         SaveGame.SaveInBackground(GameKey.HISTORY_MAP, "");
         SaveGame.SaveInBackground(GameKey.LAST_ROUND, "");
+        SaveGame.DeleteInBackground(GameKey.GAME_PROGRESS);
     }
 
     // ---- game records ----
