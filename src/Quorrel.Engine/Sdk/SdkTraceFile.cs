@@ -38,11 +38,12 @@ public sealed class SdkTraceFile : IDisposable
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             _writer = new StreamWriter(new FileStream(Path, options), new UTF8Encoding(false)) { AutoFlush = true };
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            // An older version left it readable by all; a link is left alone (its target is not ours).
+            if (!OperatingSystem.IsWindows() && new FileInfo(Path).LinkTarget == null) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writer?.Dispose();
+            if (_writer != null) CloseQuietly(_writer);
             _writer = null;
             Log.Warning("SDK trace off: the trace file cannot be opened: " + e.Message);
         }
@@ -73,10 +74,18 @@ public sealed class SdkTraceFile : IDisposable
             catch (IOException e)
             {
                 Log.Warning("SDK trace stopped: " + e.Message);
-                _writer.Dispose();
+                var writer = _writer;
                 _writer = null;
+                // Closing flushes what is buffered, which fails the same way on a full disk.
+                CloseQuietly(writer);
             }
         }
+    }
+
+    private static void CloseQuietly(StreamWriter writer)
+    {
+        try { writer.Dispose(); }
+        catch (IOException) { }
     }
 
     private static string Format(string service, string call, object?[] args)
@@ -101,7 +110,7 @@ public sealed class SdkTraceFile : IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
+            if (_writer != null) CloseQuietly(_writer);
             _writer = null;
         }
     }

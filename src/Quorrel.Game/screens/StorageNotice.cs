@@ -26,7 +26,10 @@ public sealed class StorageNotice : PersistentSingleton<StorageNotice>
     protected override void Update()
     {
         if (_shown || !_enabled || !StorageHealth.Failing || toast == null) return;
+        // Before the language has put its texts in, the notice waits rather than show an empty strip.
+        string text = LocalizationTerms.storage_unavailable;
+        if (text.Length == 0) return;
         _shown = true;
-        toast.SetNotification(NotificationObject.NotifyType.Information, LocalizationTerms.storage_unavailable);
+        toast.SetNotification(NotificationObject.NotifyType.Information, text);
     }
 }
