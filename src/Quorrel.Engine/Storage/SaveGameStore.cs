@@ -406,8 +406,10 @@ internal sealed class SaveGameStore
         }
     }
 
+    // The parser's own message may quote the text it stopped at: a stored value never reaches the log.
     private static void WarnUnreadable(string key, Exception e) =>
-        Log.Warning("save-game: \"" + key + "\" is unreadable and counts as absent: " + e.Message);
+        Log.Warning("save-game: \"" + key + "\" is unreadable and counts as absent: "
+                    + (e is JsonException json ? "not the JSON of its value (line " + (json.LineNumber + 1) + ", byte " + (json.BytePositionInLine + 1) + ")" : StorageHealth.Describe(e)));
 
     private enum JobKind { Save, Load, Barrier }
 

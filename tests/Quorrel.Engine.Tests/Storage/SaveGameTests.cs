@@ -171,6 +171,19 @@ public sealed class SaveGameTests : StorageTest
         Assert.True(Log.Contains("\"loop\" could not be serialised", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("\"Secret Name")]
+    [InlineData("Secret Name\"")]
+    [InlineData("{\"name\": Secret Name}")]
+    public void SaveGame_DamagedValueReadsAsAbsentAndNeverReachesTheLog(string content)
+    {
+        SaveGame.Save("key_name", "x");
+        File.WriteAllText(Stores.SaveGame.PathFor("key_name"), content);
+        Assert.Equal("none", SaveGame.Load("key_name", "none"));
+        Assert.Contains(Warnings(), w => w.Contains("\"key_name\" is unreadable"));
+        Assert.DoesNotContain(Log.Recent, l => l.Text.Contains("Secret", StringComparison.OrdinalIgnoreCase) || l.Text.Contains("'S'"));
+    }
+
     [Fact]
     public void SaveGame_KeyWhoseFileBecameAFolderIsMovedAsideAndWrittenAnew()
     {
