@@ -1,6 +1,6 @@
-using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Game.Base;
+using Quorrel.Game.Net;
 using Quorrel.Game.Scenes;
 
 namespace Quorrel.Desktop;
@@ -8,14 +8,18 @@ namespace Quorrel.Desktop;
 public static class Program
 {
     public const string SceneOption = "--scene";
-    public const string LiftOption = "--lift";
-    public const string DropOption = "--drop";
 
     public static int Main(string[] args)
     {
-        if (!TrySplitArgs(args, out string scene, out bool lift, out bool drop, out var hostArgs, out string? error))
+        // The game server comes first: its options may stand anywhere on the line.
+        if (!ServerSettings.TryRead(args, Environment.GetEnvironmentVariable, out var server, out var gameArgs, out string? serverError))
         {
-            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}|{DemoScene.Name}] [{LiftOption} [{DropOption}]]");
+            Console.Error.WriteLine($"Quorrel: {serverError}. {ServerSettings.Usage}");
+            return 2;
+        }
+        if (!TrySplitArgs(gameArgs, out string scene, out var hostArgs, out string? error))
+        {
+            Console.Error.WriteLine($"Quorrel: {error}. {DesktopHostOptions.Usage} [{SceneOption} {GameRegistry.SplashScene}|{Global.GAMEPLAY_SCENE}|{Global.GAME_OVER_SCENE}]");
             return 2;
         }
         var options = DesktopHostOptions.Parse(hostArgs, out error);
@@ -26,10 +30,15 @@ public static class Program
         }
         try
         {
-            // The game scene reads the stored game state as it starts: opened straight, the start-up
-            // scene loads that state first (the splash and loading scenes do it otherwise).
-            string first = scene == Global.GAMEPLAY_SCENE && !lift ? StartUpBuilder.SceneName : scene;
-            DesktopHost.Run(_ => RegisterScenes(lift, drop), first, options);
+            // A scene opened straight goes through the run-wide set-up of the splash and loading
+            // scenes first, so it opens as a player would reach it.
+            string first = scene == GameRegistry.SplashScene ? scene : StartUpBuilder.StraightSceneName;
+            // The server is applied in the set-up, after the host has reset every setting of a previous run.
+            DesktopHost.Run(_ =>
+            {
+                server.Apply();
+                RegisterScenes(scene);
+            }, first, options);
             return 0;
         }
         catch (DisplayUnavailableException e)
@@ -39,35 +48,17 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// The scenes of the program: the game's, from the splash on, and the demo. With
-    /// <see cref="LiftOption"/> the game scene runs the field demo instead of the game, which lifts
-    /// the centre piece by itself for screenshots.
-    /// </summary>
-    public static void RegisterScenes(bool liftOnStart, bool dropAfterLift = false)
+    /// <summary>The scenes of the program: the game's, from the splash on, and the way straight into <paramref name="scene"/>.</summary>
+    public static void RegisterScenes(string scene)
     {
-        DemoScene.Register();
-        StartUpBuilder.Register();
-        if (!liftOnStart)
-        {
-            GameRegistry.RegisterAll();
-            return;
-        }
-        GameRegistry.RegisterAll(fieldDemo: objects =>
-            new GameObject("FieldDemo").AddComponent<FieldDemo>(d =>
-            {
-                d.Scene = objects;
-                d.LiftOnStart = true;
-                d.DropAfterLift = dropAfterLift;
-            }));
+        GameRegistry.RegisterAll();
+        if (scene != GameRegistry.SplashScene) StartUpBuilder.RegisterStraightTo(scene);
     }
 
     /// <summary>Takes the program's own options out of the command line; the rest is the host's.</summary>
-    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out bool lift, out bool drop, out List<string> rest, out string? error)
+    public static bool TrySplitArgs(IReadOnlyList<string> args, out string scene, out List<string> rest, out string? error)
     {
         scene = GameRegistry.SplashScene;
-        lift = false;
-        drop = false;
         rest = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -76,18 +67,12 @@ public static class Program
             {
                 case SceneOption:
                     string? name = i + 1 < args.Count ? args[++i] : null;
-                    if (name != GameRegistry.SplashScene && name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE && name != DemoScene.Name)
+                    if (name != GameRegistry.SplashScene && name != Global.GAMEPLAY_SCENE && name != Global.GAME_OVER_SCENE)
                     {
-                        error = $"{SceneOption} needs {GameRegistry.SplashScene}, {Global.GAMEPLAY_SCENE}, {Global.GAME_OVER_SCENE} or {DemoScene.Name}";
+                        error = $"{SceneOption} needs {GameRegistry.SplashScene}, {Global.GAMEPLAY_SCENE} or {Global.GAME_OVER_SCENE}";
                         return false;
                     }
                     scene = name;
-                    break;
-                case LiftOption:
-                    lift = true;
-                    break;
-                case DropOption:
-                    drop = true;
                     break;
                 default:
                     rest.Add(args[i]);

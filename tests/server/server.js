@@ -14,7 +14,11 @@
 //         (an object is a good reply; a text, a list, null or no argument at all are malformed).
 //     {"cmd":"emit","event":"sc_y","args":[...]}   send to every connected socket unasked
 //     {"cmd":"drop"}                               close every transport (the client sees "transport close")
-//     {"cmd":"clear"}                              forget every script
+//     {"cmd":"kick"}                               the server's own Socket.IO disconnect of every socket
+//                                                  (the client sees "io server disconnect")
+//     {"cmd":"fault","closeAfterFirstReply":true}  from now on, close each connection's transport right
+//                                                  after the first scripted reply it was sent (false: stop)
+//     {"cmd":"clear"}                              forget every script and fault
 // The process ends when its standard input closes.
 
 const fs = require('fs');
@@ -51,12 +55,18 @@ const io = new Server(httpsServer, {
 });
 
 const scripts = new Map();
+const faults = { closeAfterFirstReply: false };
 
 function sendReply(socket, reply) {
   const times = reply.times === undefined ? 1 : reply.times;
   const send = () => {
     for (let k = 0; k < times; k++) {
       if (socket.connected) socket.emit(reply.event, ...(reply.args || []));
+    }
+    if (faults.closeAfterFirstReply && socket.connected && !socket.data.replied) {
+      socket.data.replied = true;
+      // The reply is written first; the transport goes right behind it.
+      setImmediate(() => socket.conn.close());
     }
   };
   if (reply.delayMs > 0) setTimeout(send, reply.delayMs);
@@ -87,6 +97,13 @@ function run(command) {
       break;
     case 'clear':
       scripts.clear();
+      faults.closeAfterFirstReply = false;
+      break;
+    case 'fault':
+      faults.closeAfterFirstReply = !!command.closeAfterFirstReply;
+      break;
+    case 'kick':
+      for (const socket of io.sockets.sockets.values()) socket.disconnect(true);
       break;
     case 'emit':
       for (const socket of io.sockets.sockets.values()) socket.emit(command.event, ...(command.args || []));

@@ -34,8 +34,11 @@ public sealed class SkeletonAnimation : Behaviour
             _clip = null;
             _time = 0f;
             _completed = false;
-            _pose = value == null ? null : new SkeletonPose(value);
-            foreach (var b in _bindings) Resolve(b);
+            // Skins of the same build share their part layout: the pose is re-used when a view changes skin.
+            if (value == null) _pose = null;
+            else if (_pose != null && _pose.Count == value.PartCount) _pose.Rebind(value);
+            else _pose = new SkeletonPose(value);
+            for (int i = 0; i < _bindings.Count; i++) Resolve(_bindings[i]);
             ApplyPose();
         }
     }

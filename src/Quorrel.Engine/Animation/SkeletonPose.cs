@@ -12,7 +12,7 @@ public sealed class SkeletonPose
         ResetToSetup();
     }
 
-    public SkeletonData Data { get; }
+    public SkeletonData Data { get; private set; }
     public int Count => _parts.Length;
 
     public ref PartPose this[int part] => ref _parts[part];
@@ -31,4 +31,12 @@ public sealed class SkeletonPose
     public string NameOf(int part) => Data.PartNames[part];
 
     internal void ResetToSetup() => Data.CopySetup(_parts);
+
+    /// <summary>Takes the setup pose of other skeleton data with as many parts (a pooled view changing skin).</summary>
+    internal void Rebind(SkeletonData data)
+    {
+        if (data.PartCount != _parts.Length) throw new ArgumentException("the skeleton data has another number of parts", nameof(data));
+        Data = data;
+        ResetToSetup();
+    }
 }

@@ -53,6 +53,12 @@ public abstract class Behaviour : Component
     internal void InvokePause(bool paused) => OnApplicationPause(paused);
     internal void InvokeQuit() => OnApplicationQuit();
 
+    /// <summary>
+    /// Has <see cref="Start"/> run again at the next start pass, as for a component just made: for an
+    /// object that a pool hands out again, so it starts its second life the way it started its first.
+    /// </summary>
+    protected void StartAgain() => Started = false;
+
     // ---- coroutines and timers ----
 
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first yield and stops with its object.</summary>

@@ -11,6 +11,9 @@ public sealed class Coroutine : IYieldInstruction
     internal int ResumeFrame;
     internal int LastStepFrame = -1;
 
+    /// <summary>Counts restarts in place; the scheduler's entry of an earlier run no longer matches.</summary>
+    internal int Run;
+
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
@@ -23,11 +26,24 @@ public sealed class Coroutine : IYieldInstruction
 
     public void Stop() => IsRunning = false;
 
+    internal void Reset(IEnumerator routine)
+    {
+        Run++;
+        _stack.Clear();
+        _stack.Push(routine);
+        Waiting = null;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        LastStepFrame = -1;
+        IsRunning = true;
+    }
+
     /// <summary>Steps the routine until it yields something to wait for, or ends.</summary>
     internal void Advance(EngineRuntime rt)
     {
         LastStepFrame = rt.FrameCount;
         Waiting = null;
+        int run = Run;
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
@@ -36,9 +52,12 @@ public sealed class Coroutine : IYieldInstruction
             catch (Exception e)
             {
                 Log.Exception(e, $"coroutine of {Owner.GetType().Name} failed");
-                IsRunning = false;
+                if (run == Run) IsRunning = false;
                 return;
             }
+            // The routine restarted this coroutine from inside (a timer's action starting it again):
+            // the new run has already stepped to its first wait and owns the stack now.
+            if (run != Run) return;
             if (!moved)
             {
                 _stack.Pop();

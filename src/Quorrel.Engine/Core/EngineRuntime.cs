@@ -20,7 +20,8 @@ public sealed partial class EngineRuntime
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<Behaviour> _constructionAwake = new();
-    private readonly List<(double Due, Action Continuation)> _delays = new();
+    private readonly List<DelayEntry> _delays = new();
+    private readonly List<DelayEntry> _dueDelays = new();
     private readonly Stack<List<Behaviour>> _activationLists = new();
     private bool _compactBehaviours;
 
@@ -224,30 +225,57 @@ public sealed partial class EngineRuntime
 
     // ---- delays ----
 
-    internal void ScheduleDelay(float seconds, Action continuation) => _delays.Add((GameTime + seconds, continuation));
+    internal void ScheduleDelay(float seconds, Action continuation) => _delays.Add(new DelayEntry(GameTime + seconds, continuation, null, 0));
+
+    internal void ScheduleDelay(float seconds, IDelayedCall target, int token) => _delays.Add(new DelayEntry(GameTime + seconds, null, target, token));
 
     private void RunDelays()
     {
         if (_delays.Count == 0) return;
-        int count = _delays.Count;
-        List<Action>? due = null;
-        for (int i = 0; i < count; i++)
+        double now = GameTime;
+        // The due entries are taken out before any runs, in the order they were scheduled: a
+        // continuation may schedule new delays, which wait at least until the next frame. The list
+        // of due entries is kept, so a frame in which delays fall due allocates nothing.
+        var due = _dueDelays;
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _delays.Count; i++)
         {
-            if (_delays[i].Due <= GameTime + 1e-6)
+            var entry = _delays[i];
+            if (entry.Due <= now + 1e-6) due.Add(entry);
+            else _delays[kept++] = entry;
+        }
+        if (due.Count == 0) return;
+        _delays.RemoveRange(kept, _delays.Count - kept);
+        for (int i = 0; i < due.Count; i++)
+        {
+            var entry = due[i];
+            try
             {
-                due ??= new List<Action>();
-                due.Add(_delays[i].Continuation);
+                if (entry.Target != null) entry.Target.OnDelayElapsed(entry.Token);
+                else entry.Continuation!();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, entry.Target != null ? $"delayed call of {entry.Target.GetType().Name} failed" : "delayed continuation failed");
             }
         }
-        if (due == null) return;
-        double now = GameTime;
-        // Remove before running: a continuation may schedule new delays.
-        for (int i = _delays.Count - 1; i >= 0; i--)
-            if (i < count && _delays[i].Due <= now + 1e-6) _delays.RemoveAt(i);
-        foreach (var c in due)
+        due.Clear();
+    }
+
+    private readonly struct DelayEntry
+    {
+        public readonly double Due;
+        public readonly Action? Continuation;
+        public readonly IDelayedCall? Target;
+        public readonly int Token;
+
+        public DelayEntry(double due, Action? continuation, IDelayedCall? target, int token)
         {
-            try { c(); }
-            catch (Exception e) { Log.Exception(e, "delayed continuation failed"); }
+            Due = due;
+            Continuation = continuation;
+            Target = target;
+            Token = token;
         }
     }
 

@@ -1,9 +1,10 @@
 namespace Quorrel.Engine.Core;
 
 /// <summary>
-/// The one place that owns resetting process-wide state between tests (and at host start). Every
-/// layer that keeps statics registers its reset here once, from a module initializer, so a new static
-/// cannot be forgotten by a test host.
+/// The one place that owns resetting process-wide state between tests (and at host start), for the
+/// engine and the game alike. A class that keeps statics registers its reset here itself, from its
+/// static constructor (which runs before any of those statics can change) or, when nothing is sure to
+/// touch the class before a host starts, from a module initializer; there is no other list.
 /// </summary>
 public static class EngineStatics
 {
@@ -23,6 +24,7 @@ public static class EngineStatics
         Clock.Reset();
         Rng.Seed(12345);
         Screen.Set(1080, 1920);
+        Screen.ResetPresented();
         Time.TargetFrameRate = Time.FramesPerSecond;
         Application.IsPlaying = true;
         Sdk.EngineServices.Reset();

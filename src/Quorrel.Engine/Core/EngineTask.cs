@@ -15,6 +15,18 @@ public static class EngineTask
 
     public static GameDelay NextFrame() => new(0f);
 
+    /// <summary>
+    /// Calls <paramref name="target"/> back with <paramref name="token"/> after <paramref name="seconds"/>
+    /// of game time: at the same point of the frame, and in the same order among delays falling due
+    /// together, as an awaited <see cref="Delay"/> would resume, but without allocating. A failure in
+    /// the call is logged and the game goes on.
+    /// </summary>
+    public static void After(float seconds, IDelayedCall target, int token)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        EngineRuntime.Current.ScheduleDelay(seconds, target, token);
+    }
+
     /// <summary>Runs <paramref name="work"/> behind the error-logging wrapper: a failure is logged and the game goes on.</summary>
     public static void Run(Func<Task> work, string what)
     {

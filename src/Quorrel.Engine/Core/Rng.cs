@@ -11,6 +11,9 @@ public static class Rng
     public static void Seed(int seed) => _random = new Random(seed);
     public static void Unseed() => _random = new Random();
 
+    /// <summary>Draws from <paramref name="source"/> from now on (tests give a source whose draws they choose).</summary>
+    public static void Use(Random source) => _random = source;
+
     /// <summary>min &lt;= result &lt; max; returns min when max &lt;= min.</summary>
     public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 

@@ -189,6 +189,7 @@ public sealed class DesktopHost : Game
         _renderer = new MonoGameRenderer2D(GraphicsDevice);
         _layout = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _blit = new SpriteBatch(GraphicsDevice);
+        if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
         StartRuntime();
     }
 
@@ -240,6 +241,8 @@ public sealed class DesktopHost : Game
         if (lifecycle.InBackground)
         {
             _typed.Clear();
+            // Followed, not kept: a press made while away must not land when the game comes back.
+            if (SdlPointerEvents.Watching) SdlPointerEvents.Drain(InputSystem.Raw.PointerEvents, Letterbox, keep: false);
         }
         else
         {
@@ -287,15 +290,18 @@ public sealed class DesktopHost : Game
     {
         var raw = InputSystem.Raw;
         var mouse = Mouse.GetState(Window);
-        if (SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons))
+        var box = Letterbox;
+        bool sdlState = SdlQueries.TryGetMouseState(out int x, out int y, out uint buttons);
+        raw.PointerPosition = box.WindowToLayout(sdlState ? new Vector2(x, y) : new Vector2(mouse.X, mouse.Y));
+        if (SdlPointerEvents.Watching)
         {
-            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(x, y));
-            raw.PointerHeld = (buttons & SdlQueries.LeftButtonMask) != 0;
+            // Every press, release and move since the last frame, in order; the state follows them.
+            SdlPointerEvents.Drain(raw.PointerEvents, box);
+            raw.PointerHeld = SdlPointerEvents.Held;
         }
         else
         {
-            raw.PointerPosition = Letterbox.WindowToLayout(new Vector2(mouse.X, mouse.Y));
-            raw.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+            raw.PointerHeld = sdlState ? (buttons & SdlQueries.LeftButtonMask) != 0 : mouse.LeftButton == ButtonState.Pressed;
         }
         int wheel = mouse.ScrollWheelValue;
         raw.Wheel += (wheel - _lastWheel) / 120f;
@@ -336,6 +342,13 @@ public sealed class DesktopHost : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>The frame is on the screen now: the splash counts its time from the first one.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Screen.MarkPresented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -391,6 +404,7 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        SdlPointerEvents.Stop();
         _renderer?.Dispose();
         _layout?.Dispose();
         _blit?.Dispose();

@@ -71,6 +71,12 @@ public sealed class HeadlessHost : IDisposable
     }
     public InputSystem Input { get; }
 
+    /// <summary>
+    /// Whether each step counts as a frame put on the screen (<see cref="Screen.FramesPresented"/>); off,
+    /// the steps run as they do while a window has not shown its first frame yet.
+    /// </summary>
+    public bool PresentsFrames { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -83,6 +89,7 @@ public sealed class HeadlessHost : IDisposable
         if (_signals is { Received: true } && !Lifecycle.HasQuit) Close();
         if (Lifecycle.HasQuit) return false;
         Runtime.Step();
+        if (PresentsFrames) Screen.MarkPresented();
         return true;
     }
 
@@ -105,18 +112,35 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- pointer (screen pixels, origin top-left) ----
 
-    public void PointerMove(Vector2 screen) => Input.Raw.PointerPosition = screen;
+    // Each call adds its event to the next frame's as a window's events would, so several of them
+    // between two steps (a press and release, a whole quick drag) all reach the game, in order.
+
+    public void PointerMove(Vector2 screen)
+    {
+        Input.Raw.PointerPosition = screen;
+        Input.Raw.PointerEvents.Add(new PointerSample(PointerSampleKind.Move, screen));
+    }
 
     public void PointerDown(Vector2 screen)
     {
         Input.Raw.PointerPosition = screen;
         Input.Raw.PointerHeld = true;
+        Input.Raw.PointerEvents.Add(new PointerSample(PointerSampleKind.Down, screen));
     }
 
     public void PointerUp(Vector2 screen)
     {
         Input.Raw.PointerPosition = screen;
         Input.Raw.PointerHeld = false;
+        Input.Raw.PointerEvents.Add(new PointerSample(PointerSampleKind.Up, screen));
+    }
+
+    /// <summary>Press and release at the same point within one frame (a quick click, a touchpad tap), then that frame.</summary>
+    public void QuickClick(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp(screen);
+        Step();
     }
 
     /// <summary>Press, one frame held, release at the same point, one frame each.</summary>

@@ -22,6 +22,10 @@ internal static unsafe class SdlQueries
     private static delegate* unmanaged[Cdecl]<IntPtr> _getCurrentVideoDriver;
     private static delegate* unmanaged[Cdecl]<int*, int*, uint> _getMouseState;
     private static bool _resolved;
+    private static IntPtr _library;
+
+    /// <summary>The SDL library MonoGame loaded, or zero when it cannot be found.</summary>
+    public static IntPtr Library() => Resolve() ? _library : IntPtr.Zero;
 
     /// <summary>True when SDL could be reached and <paramref name="flags"/> holds the window's flags.</summary>
     public static bool TryGetFlags(IntPtr window, out uint flags)
@@ -63,6 +67,7 @@ internal static unsafe class SdlQueries
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "SDL_GetWindowFlags", out var fn)) continue;
             _getWindowFlags = (delegate* unmanaged[Cdecl]<IntPtr, uint>)fn;
+            _library = lib;
             if (NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var driver))
                 _getCurrentVideoDriver = (delegate* unmanaged[Cdecl]<IntPtr>)driver;
             if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var mouse))

@@ -5,9 +5,11 @@ using Quorrel.Engine.Core;
 namespace Quorrel.Engine.Input;
 
 /// <summary>
-/// One pointer, routed: a press goes to the topmost target under it; while held the target gets a drag
-/// every frame; the release goes to the target that took the press wherever the pointer is, and a click
-/// follows when the release is over that same target. Hover enter and exit go to the topmost target.
+/// One pointer, routed event by event in the order the host saw them (<see cref="RawInput.PointerEvents"/>),
+/// so a press and release between two frames is still a click: a press goes to the topmost target under
+/// it; while held the target gets a drag for every move and every frame; the release goes to the target
+/// that took the press wherever the pointer is, and a click follows when the release is over that same
+/// target. Hover enter and exit go to the topmost target.
 /// A handler lives on the target's object or, for interface elements, on an ancestor (the event bubbles up).
 /// </summary>
 public sealed class InputSystem
@@ -19,7 +21,10 @@ public sealed class InputSystem
     private readonly List<char> _text = new();
     private readonly HashSet<Keys> _swallowed = new();
     private readonly List<Keys> _released = new();
-    private bool _heldLastFrame;
+    private bool _held;
+    private bool _dragSent;
+    private bool _lastWasPress;
+    private Vector2 _lastDragPosition;
     private IPointerTarget? _pressed;
     private IPointerTarget? _hovered;
     private Vector2 _pressPosition;
@@ -39,7 +44,9 @@ public sealed class InputSystem
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>At least one press came this frame.</summary>
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>At least one release came this frame.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
     public float Wheel { get; private set; }
     /// <summary>Characters typed this frame, for the focused input field.</summary>
@@ -48,6 +55,12 @@ public sealed class InputSystem
 
     /// <summary>The target that holds the current press, if any.</summary>
     public IPointerTarget? PressTarget => _pressed;
+
+    /// <summary>
+    /// What the last press of this frame went to, even when it was released in the same frame (a quick
+    /// click leaves no <see cref="PressTarget"/>); null when there was no press this frame or it hit nothing.
+    /// </summary>
+    public IPointerTarget? FramePressTarget { get; private set; }
 
     /// <summary>When false nothing is routed (the fader blocks input during scene changes, for instance).</summary>
     public bool RoutingEnabled { get; set; } = true;
@@ -120,46 +133,89 @@ public sealed class InputSystem
         Wheel = Raw.Wheel;
         Raw.Wheel = 0;
 
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        FramePressTarget = null;
+        _dragSent = false;
+        _lastWasPress = false;
+        var events = Raw.PointerEvents;
+        for (int i = 0; i < events.Count; i++) Handle(events[i]);
+        events.Clear();
+        // A host that reports only the state (or a press it never saw end) still gets one event per change.
+        if (Raw.PointerHeld != _held)
+            Handle(new PointerSample(Raw.PointerHeld ? PointerSampleKind.Down : PointerSampleKind.Up, Raw.PointerPosition));
+
         PointerPosition = Raw.PointerPosition;
-        bool held = Raw.PointerHeld;
-        PointerPressedThisFrame = held && !_heldLastFrame;
-        PointerReleasedThisFrame = !held && _heldLastFrame;
-        PointerHeld = held;
-        _heldLastFrame = held;
-        if (!RoutingEnabled)
-        {
-            if (PointerReleasedThisFrame) _pressed = null;
-            return;
-        }
+        PointerHeld = _held;
+        if (!RoutingEnabled) return;
 
-        var e = new PointerEvent(PointerPosition, _pressPosition, Time.FrameCount);
-        var over = Raycast(PointerPosition);
-        if (over != _hovered)
-        {
-            if (_hovered != null) Send<IPointerExitHandler>(_hovered, static (h, ev) => h.OnPointerExit(ev), e);
-            _hovered = over;
-            if (over != null) Send<IPointerEnterHandler>(over, static (h, ev) => h.OnPointerEnter(ev), e);
-        }
+        var e = Event(PointerPosition);
+        var over = Hover(e);
         if (Wheel != 0 && over != null) SendScroll(over, e, Wheel);
-
-        if (PointerPressedThisFrame)
-        {
-            _pressPosition = PointerPosition;
-            e = e with { PressPosition = _pressPosition };
-            _pressed = over;
-            if (over != null) Send<IPointerDownHandler>(over, static (h, ev) => h.OnPointerDown(ev), e);
-        }
-        else if (held && _pressed != null)
-        {
+        // The usual drag of every frame the press is held, unless this frame's own events already
+        // brought it here; a press that came last this frame gets its first drag next frame.
+        if (_held && _pressed != null && !_lastWasPress && !(_dragSent && _lastDragPosition == PointerPosition))
             Send<IPointerDragHandler>(_pressed, static (h, ev) => h.OnPointerDrag(ev), e);
-        }
-        else if (PointerReleasedThisFrame && _pressed != null)
+    }
+
+    /// <summary>
+    /// One pointer event, in the order the device gave them: a press goes to the topmost target under
+    /// it; a move while held drags what took the press; a release ends the press, and is a click when
+    /// it comes over the target that took it. A press while held, or a release while not, is a repeat
+    /// and is ignored.
+    /// </summary>
+    private void Handle(PointerSample sample)
+    {
+        switch (sample.Kind)
         {
-            var target = _pressed;
-            _pressed = null;
-            Send<IPointerUpHandler>(target, static (h, ev) => h.OnPointerUp(ev), e);
-            if (over == target) Send<IPointerClickHandler>(target, static (h, ev) => h.OnPointerClick(ev), e);
+            case PointerSampleKind.Down:
+                if (_held) return;
+                _held = true;
+                PointerPressedThisFrame = true;
+                _lastWasPress = true;
+                _pressPosition = sample.Position;
+                _pressed = null;
+                if (!RoutingEnabled) return;
+                var down = Event(sample.Position);
+                var target = Hover(down);
+                _pressed = target;
+                FramePressTarget = target;
+                if (target != null) Send<IPointerDownHandler>(target, static (h, ev) => h.OnPointerDown(ev), down);
+                return;
+            case PointerSampleKind.Move:
+                if (!_held || _pressed == null || !RoutingEnabled) return;
+                _lastWasPress = false;
+                _dragSent = true;
+                _lastDragPosition = sample.Position;
+                Send<IPointerDragHandler>(_pressed, static (h, ev) => h.OnPointerDrag(ev), Event(sample.Position));
+                return;
+            case PointerSampleKind.Up:
+                if (!_held) return;
+                _held = false;
+                PointerReleasedThisFrame = true;
+                _lastWasPress = false;
+                var pressed = _pressed;
+                _pressed = null;
+                if (!RoutingEnabled || pressed == null) return;
+                var up = Event(sample.Position);
+                var under = Hover(up);
+                Send<IPointerUpHandler>(pressed, static (h, ev) => h.OnPointerUp(ev), up);
+                if (under == pressed) Send<IPointerClickHandler>(pressed, static (h, ev) => h.OnPointerClick(ev), up);
+                return;
         }
+    }
+
+    private PointerEvent Event(Vector2 position) => new(position, _pressPosition, Time.FrameCount);
+
+    /// <summary>The topmost target under the event's position; enter and exit go out when it changed.</summary>
+    private IPointerTarget? Hover(PointerEvent e)
+    {
+        var over = Raycast(e.ScreenPosition);
+        if (over == _hovered) return over;
+        if (_hovered != null) Send<IPointerExitHandler>(_hovered, static (h, ev) => h.OnPointerExit(ev), e);
+        _hovered = over;
+        if (over != null) Send<IPointerEnterHandler>(over, static (h, ev) => h.OnPointerEnter(ev), e);
+        return over;
     }
 
     private void ForgetReleasedSwallowedKeys()

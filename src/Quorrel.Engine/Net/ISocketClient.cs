@@ -6,7 +6,7 @@ namespace Quorrel.Engine.Net;
 /// A Socket.IO client on one server address. The network runs on the client's own threads;
 /// every event, incoming message and connection notification is delivered on the main loop.
 /// An event emitted while disconnected is held and sent after the next connect, before the
-/// <see cref="Connected"/> handlers run.
+/// <see cref="Connected"/> handlers run; one emitted for a given connection goes on that one or not at all.
 /// </summary>
 public interface ISocketClient
 {
@@ -26,8 +26,19 @@ public interface ISocketClient
     void Connect();
     void Disconnect();
 
-    /// <summary>Sends one event whose single argument is <paramref name="payload"/> as JSON.</summary>
-    void Emit(string eventName, object? payload);
+    /// <summary>
+    /// Sends one event whose single argument is <paramref name="payload"/> as JSON. While
+    /// disconnected it is held for the next connection; a held event with the same
+    /// <paramref name="holdKey"/> is superseded by this one, so what waits does not grow with the
+    /// time spent offline.
+    /// </summary>
+    void Emit(string eventName, object? payload, string? holdKey = null);
+
+    /// <summary>
+    /// Sends one event on the connection <paramref name="session"/> only: dropped when that
+    /// connection has ended (or never reaches it), never held for a later one.
+    /// </summary>
+    void EmitOn(SocketSession session, string eventName, object? payload);
 
     /// <summary>
     /// Handles an incoming event; the handler receives its first argument, or an undefined
@@ -35,7 +46,8 @@ public interface ISocketClient
     /// </summary>
     void On(string eventName, Action<JsonElement> handler);
 
-    event Action? Connected;
+    /// <summary>A connection was made: which one, with the id the server gave it, taken as it opened.</summary>
+    event Action<SocketSession>? Connected;
 
     /// <summary>The connection dropped; the reason as the client names it.</summary>
     event Action<string>? Disconnected;
@@ -52,3 +64,6 @@ public interface ISocketClient
     /// <summary>Every allowed attempt failed.</summary>
     event Action? ReconnectFailed;
 }
+
+/// <summary>One connection of a client: its number in the client's life (from 1) and the id the server gave it.</summary>
+public sealed record SocketSession(int Number, string? Id);

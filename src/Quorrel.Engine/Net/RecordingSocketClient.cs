@@ -7,18 +7,21 @@ namespace Quorrel.Engine.Net;
 /// A Socket.IO client for tests, driven by the test as the server and the network would be:
 /// <see cref="SimulateConnect"/>, <see cref="SimulateServerEvent(string, string)"/>,
 /// <see cref="SimulateDisconnect"/> and the others take effect at the next drain, on the main
-/// thread. Emits while disconnected wait in <see cref="Held"/> and move to <see cref="Sent"/>
-/// when the connection comes, before the connected handlers run.
+/// thread. Emits while disconnected wait in <see cref="Held"/> (a later one under the same hold key
+/// supersedes the held one) and move to <see cref="Sent"/> when the connection comes, before the
+/// connected handlers run; an emit for a connection that has ended is dropped.
 /// </summary>
 public sealed class RecordingSocketClient : ISocketClient
 {
     private readonly object _gate = new();
     private readonly List<SocketEmit> _sent = new();
-    private readonly List<SocketEmit> _held = new();
+    private readonly List<(SocketEmit Emit, string? HoldKey)> _held = new();
     private readonly Dictionary<string, List<Action<JsonElement>>> _handlers = new();
     private IReadOnlyList<KeyValuePair<string, string>> _query;
     private volatile bool _connected;
     private volatile string? _sessionId;
+    private int _connections;
+    private int _open;
     private int _connectRequests;
     private int _disconnectRequests;
 
@@ -35,7 +38,7 @@ public sealed class RecordingSocketClient : ISocketClient
     public bool IsConnected => _connected;
     public string? SessionId => _sessionId;
 
-    public event Action? Connected;
+    public event Action<SocketSession>? Connected;
     public event Action<string>? Disconnected;
     public event Action<string>? Error;
     public event Action<int>? ReconnectAttempt;
@@ -72,7 +75,7 @@ public sealed class RecordingSocketClient : ISocketClient
     /// <summary>Events emitted while disconnected, waiting for the next connect.</summary>
     public IReadOnlyList<SocketEmit> Held
     {
-        get { lock (_gate) return _held.ToArray(); }
+        get { lock (_gate) return _held.Select(h => h.Emit).ToArray(); }
     }
 
     /// <summary>The handshake parameters of the last connect, as the server saw them.</summary>
@@ -89,16 +92,34 @@ public sealed class RecordingSocketClient : ISocketClient
         if (_connected) SimulateDisconnect("io client disconnect");
     }
 
-    public void Emit(string eventName, object? payload)
+    public void Emit(string eventName, object? payload, string? holdKey = null)
     {
         // Serialised now, as the real client does: the caller may change the object afterwards.
         var element = JsonSerializer.SerializeToElement(payload, payload?.GetType() ?? typeof(object));
         lock (_gate)
         {
-            if (_connected) _sent.Add(new SocketEmit(eventName, element));
-            else _held.Add(new SocketEmit(eventName, element));
+            if (_connected)
+            {
+                _sent.Add(new SocketEmit(eventName, element));
+                return;
+            }
+            if (holdKey != null) _held.RemoveAll(h => h.HoldKey == holdKey);
+            _held.Add((new SocketEmit(eventName, element), holdKey));
         }
     }
+
+    public void EmitOn(SocketSession session, string eventName, object? payload)
+    {
+        var element = JsonSerializer.SerializeToElement(payload, payload?.GetType() ?? typeof(object));
+        lock (_gate)
+        {
+            if (_connected && session.Number == _open) _sent.Add(new SocketEmit(eventName, element));
+            else Dropped.Add(new SocketEmit(eventName, element));
+        }
+    }
+
+    /// <summary>Events emitted for a connection that had ended, which went nowhere.</summary>
+    public List<SocketEmit> Dropped { get; } = new();
 
     public void On(string eventName, Action<JsonElement> handler)
     {
@@ -120,20 +141,24 @@ public sealed class RecordingSocketClient : ISocketClient
 
     public void SimulateConnect(string sessionId = "session-1") => MainThread.Post(() =>
     {
+        SocketSession session;
         lock (_gate)
         {
             LastHandshakeQuery = _query;
             _connected = true;
             _sessionId = sessionId;
-            _sent.AddRange(_held);
+            _sent.AddRange(_held.Select(h => h.Emit));
             _held.Clear();
+            _open = ++_connections;
+            session = new SocketSession(_open, sessionId);
         }
-        Connected?.Invoke();
+        Connected?.Invoke(session);
     });
 
     public void SimulateDisconnect(string reason = "transport close") => MainThread.Post(() =>
     {
         if (!_connected) return;
+        lock (_gate) _open = 0;
         _connected = false;
         _sessionId = null;
         Disconnected?.Invoke(reason);

@@ -8,10 +8,12 @@ namespace Quorrel.Engine.Net;
 /// time and knows nothing of what happens between connections; this layer adds what it lacks:
 /// <list type="bullet">
 /// <item>reconnection with a growing, randomised delay (<see cref="ReconnectBackoff"/>), forever by
-/// default, after a failed connect or a dropped transport (not after the server or this side ended
-/// the session on purpose);</item>
+/// default, after a failed connect, a dropped transport or the server's own disconnect (not after
+/// this side ended the session);</item>
 /// <item>emits while disconnected are held and sent, in order, as soon as the next connection is
-/// made and before the <see cref="Connected"/> handlers run;</item>
+/// made and before the <see cref="Connected"/> handlers run; a held emit is superseded by a later one
+/// under the same hold key, and one meant for a connection that has ended is dropped, never sent on
+/// the next (<see cref="EmitOn"/>);</item>
 /// <item>the handshake query is read afresh for every attempt, so <see cref="SetQuery"/> reaches the next one;</item>
 /// <item>everything is delivered on the main loop: the connect notice first, then the events that
 /// arrived with it;</item>
@@ -23,7 +25,7 @@ namespace Quorrel.Engine.Net;
 public sealed class SocketIoClient : ISocketClient, IDisposable
 {
     private readonly object _gate = new();
-    private readonly Queue<Outgoing> _outbox = new();
+    private readonly List<Outgoing> _outbox = new();
     private readonly SemaphoreSlim _outboxSignal = new(0);
     private readonly Dictionary<string, List<Action<JsonElement>>> _handlers = new(StringComparer.Ordinal);
     private readonly Func<double> _random;
@@ -31,6 +33,8 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
     private CancellationTokenSource? _run;
     private Task _loop = Task.CompletedTask;
     private SocketIoConnection? _current;
+    private int _connections;
+    private string? _lastFailure;
     private volatile bool _connected;
     private volatile string? _sessionId;
     private bool _disposed;
@@ -52,7 +56,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
     public bool IsConnected => _connected;
     public string? SessionId => _sessionId;
 
-    public event Action? Connected;
+    public event Action<SocketSession>? Connected;
     public event Action<string>? Disconnected;
     public event Action<string>? Error;
     public event Action<int>? ReconnectAttempt;
@@ -102,13 +106,37 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
         lock (_gate) _run?.Cancel();
     }
 
-    public void Emit(string eventName, object? payload)
+    public void Emit(string eventName, object? payload, string? holdKey = null)
     {
         // Serialised now: the caller may change the object once Emit has returned.
-        var element = JsonSerializer.SerializeToElement(payload, payload?.GetType() ?? typeof(object));
-        lock (_gate) _outbox.Enqueue(new Outgoing(eventName, element));
+        var element = Serialize(payload);
+        lock (_gate)
+        {
+            // Offline, only the latest of a kind waits. An item being flushed at this moment may
+            // still go out; then both do, in order, which the receiver can take.
+            if (holdKey != null && !_connected) _outbox.RemoveAll(o => o.HoldKey == holdKey);
+            _outbox.Add(new Outgoing(eventName, element, 0, holdKey));
+        }
         _outboxSignal.Release();
     }
+
+    public void EmitOn(SocketSession session, string eventName, object? payload)
+    {
+        var element = Serialize(payload);
+        lock (_gate)
+        {
+            if (_current == null || _current.Number != session.Number || _current.IsClosed)
+            {
+                Log.Warning("Dropped " + eventName + ": its connection has ended");
+                return;
+            }
+            _outbox.Add(new Outgoing(eventName, element, session.Number, null));
+        }
+        _outboxSignal.Release();
+    }
+
+    private static JsonElement Serialize(object? payload) =>
+        JsonSerializer.SerializeToElement(payload, payload?.GetType() ?? typeof(object));
 
     public void On(string eventName, Action<JsonElement> handler)
     {
@@ -172,12 +200,20 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
                 names = _handlers.Keys.ToArray();
                 query = _query;
             }
-            var connection = new SocketIoConnection(ServerUri, Options, query, names, OnReceived, text => Post(() => Error?.Invoke(text)));
-            lock (_gate) _current = connection;
+            SocketIoConnection connection;
+            lock (_gate)
+            {
+                connection = new SocketIoConnection(++_connections, ServerUri, Options, query, names, OnReceived, text => Post(() => Error?.Invoke(text)));
+                _current = connection;
+            }
             bool opened = await connection.OpenAsync(Options.ConnectionTimeout, cancellation).ConfigureAwait(false);
             if (opened) opened = await FlushHeldAsync(connection).ConfigureAwait(false);
             if (!opened)
             {
+                // A server out of reach fails every attempt alike: the log gets each new reason once.
+                string failure = connection.FailureReason ?? "dropped while sending what was held";
+                if (failure != _lastFailure) Log.Warning("connect failed: " + failure);
+                _lastFailure = failure;
                 lock (_gate) _current = null;
                 connection.Dispose();
                 if (cancellation.IsCancellationRequested) return;
@@ -187,6 +223,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
                 continue;
             }
 
+            _lastFailure = null;
             _sessionId = connection.SessionId;
             _connected = true;
             Announce(connection, attempt);
@@ -204,8 +241,9 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
             Post(() => Disconnected?.Invoke(reason));
             if (reason == "io client disconnect") await connection.CloseFromClientAsync().ConfigureAwait(false);
             else connection.Dispose();
-            // A session ended on purpose by either side stays ended, as socket.io clients do.
-            if (!Options.Reconnection || reason == "io server disconnect" || reason == "io client disconnect") return;
+            // Only this side ends the session for good. The server's own disconnect (a restart, a
+            // kick) is waited out like a drop: a player's client has no other way back.
+            if (!Options.Reconnection || reason == "io client disconnect") return;
             attempt = 1;
         }
     }
@@ -215,12 +253,8 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
     {
         while (true)
         {
-            Outgoing next;
-            lock (_gate)
-            {
-                if (_outbox.Count == 0) return !connection.IsClosed;
-                next = _outbox.Peek();
-            }
+            var next = NextFor(connection);
+            if (next == null) return !connection.IsClosed;
             if (!await SendAsync(connection, next).ConfigureAwait(false)) return false;
         }
     }
@@ -230,8 +264,7 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
     {
         while (!connection.IsClosed)
         {
-            Outgoing? next;
-            lock (_gate) next = _outbox.Count > 0 ? _outbox.Peek() : null;
+            var next = NextFor(connection);
             if (next == null)
             {
                 try { await _outboxSignal.WaitAsync(connection.Life).ConfigureAwait(false); }
@@ -259,9 +292,23 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
         lock (_gate)
         {
             // A pump of the previous connection may have finished the same item meanwhile.
-            if (_outbox.Count > 0 && ReferenceEquals(_outbox.Peek(), item)) _outbox.Dequeue();
+            if (_outbox.Count > 0 && ReferenceEquals(_outbox[0], item)) _outbox.RemoveAt(0);
         }
         return true;
+    }
+
+    /// <summary>The first held event that may go on <paramref name="connection"/>; those meant for an earlier connection are dropped on the way.</summary>
+    private Outgoing? NextFor(SocketIoConnection connection)
+    {
+        lock (_gate)
+        {
+            while (_outbox.Count > 0 && _outbox[0].Connection != 0 && _outbox[0].Connection != connection.Number)
+            {
+                Log.Warning("Dropped " + _outbox[0].EventName + ": its connection has ended");
+                _outbox.RemoveAt(0);
+            }
+            return _outbox.Count > 0 ? _outbox[0] : null;
+        }
     }
 
     private void Announce(SocketIoConnection connection, int attempt)
@@ -269,7 +316,8 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
         lock (_gate)
         {
             if (attempt > 0) MainThread.Post(() => Reconnected?.Invoke(attempt));
-            MainThread.Post(() => Connected?.Invoke());
+            var session = new SocketSession(connection.Number, connection.SessionId);
+            MainThread.Post(() => Connected?.Invoke(session));
             foreach (var early in connection.Early) MainThread.Post(early);
             connection.Early.Clear();
             connection.Announced = true;
@@ -304,7 +352,8 @@ public sealed class SocketIoClient : ISocketClient, IDisposable
 
     private static void Post(Action action) => MainThread.Post(action);
 
-    private sealed record Outgoing(string EventName, JsonElement Payload);
+    /// <param name="Connection">The connection it is meant for; 0: the current one or the next.</param>
+    private sealed record Outgoing(string EventName, JsonElement Payload, int Connection, string? HoldKey);
 
     public void Dispose()
     {

@@ -22,9 +22,10 @@ internal sealed class SocketIoConnection : IDisposable
     private readonly List<WatchedWebSocket> _sockets = new();
     private int _disposed;
 
-    public SocketIoConnection(Uri serverUri, SocketClientOptions options, IReadOnlyList<KeyValuePair<string, string>> query,
+    public SocketIoConnection(int number, Uri serverUri, SocketClientOptions options, IReadOnlyList<KeyValuePair<string, string>> query,
         IEnumerable<string> eventNames, Action<SocketIoConnection, string, JsonElement> received, Action<string> error)
     {
+        Number = number;
         var query1 = new NameValueCollection();
         foreach (var (key, value) in query) query1.Add(key, value);
         var libraryOptions = new SocketIOOptions
@@ -52,10 +53,15 @@ internal sealed class SocketIoConnection : IDisposable
                 return socket;
             });
         });
+        // The id is taken as the library announces the connection: read later, it may be gone again.
+        _io.OnConnected += (_, _) => SessionId ??= _io.Id;
         _io.OnDisconnected += (_, reason) => Close(string.IsNullOrEmpty(reason) ? "transport close" : reason);
         _io.OnError += (_, text) => error(text ?? "");
         foreach (string name in eventNames) Listen(name, received);
     }
+
+    /// <summary>Its place among the owner's connections, from 1.</summary>
+    public int Number { get; }
 
     /// <summary>The session id the server gave this connection; null before it opened.</summary>
     public string? SessionId { get; private set; }
@@ -92,6 +98,9 @@ internal sealed class SocketIoConnection : IDisposable
         });
     }
 
+    /// <summary>Why <see cref="OpenAsync"/> failed, in one line; null until it has.</summary>
+    public string? FailureReason { get; private set; }
+
     /// <summary>Opens the connection; false when it could not be made within the time-out.</summary>
     public async Task<bool> OpenAsync(TimeSpan timeout, CancellationToken cancellation)
     {
@@ -104,17 +113,32 @@ internal sealed class SocketIoConnection : IDisposable
             var finished = await Task.WhenAny(connecting, Task.Delay(Timeout.Infinite, limit.Token)).ConfigureAwait(false);
             if (finished != connecting || !_io.Connected || IsClosed)
             {
+                FailureReason = finished != connecting ? $"no connection within {timeout.TotalSeconds:0.#} s"
+                    : connecting.Exception is { } fault ? Describe(fault)
+                    : IsClosed ? "closed while opening (" + Closed.Result + ")"
+                    : "not connected";
                 _ = connecting.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
                 return false;
             }
             await connecting.ConfigureAwait(false);
-            SessionId = _io.Id;
+            SessionId ??= _io.Id;
             return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            FailureReason = Describe(e);
             return false;
         }
+    }
+
+    // The innermost cause says most (a refused connection, a rejected certificate), on one line.
+    private static string Describe(Exception e)
+    {
+        while (e is AggregateException { InnerException: { } single }) e = single;
+        var inner = e;
+        while (inner.InnerException != null) inner = inner.InnerException;
+        string text = inner.GetType().Name + ": " + inner.Message;
+        return text.ReplaceLineEndings(" ");
     }
 
     public Task EmitAsync(string eventName, JsonElement payload) =>

@@ -41,7 +41,6 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
     // Countdown labels, made once: the card is drawn every frame and must not build strings.
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
     private static readonly Color BannerLineColor = ArtColor.Hex("#B9C3F0");
-    private static readonly Color WaitingLabelColor = ArtColor.Hex("#F4F3FA");
 
     private DesktopAdMediation? _ads;
     private InputSystem? _input;
@@ -61,11 +60,13 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
     private readonly float[] _digitWidth = new float[Digits.Length];
     private Vector2 _bannerTitlePos, _bannerLinePos, _bannerTagTextPos;
 
-    private string _headline = "Thanks for playing Quorrel";
-    private string _message = "Take a short break.\nYour board will be right here.";
-    private string _continueLabel = "Continue";
+    private string _headline = HouseAdTexts.English.Headline;
+    private string _message = HouseAdTexts.English.Message;
+    private string _continueLabel = HouseAdTexts.English.ContinueLabel;
     private string _bannerTitle = "Quorrel";
-    private string _bannerLine = "Thanks for playing!";
+    private string _bannerLine = HouseAdTexts.English.BannerLine;
+    private string _tag = HouseAdTexts.English.Tag;
+    private HouseAdTexts? _texts;
 
     private bool _cardOpen;
     private float _cardSeconds;
@@ -106,6 +107,23 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         set { _continueLabel = value; Relayout(); }
     }
 
+    public string BannerLine => _bannerLine;
+    public string Tag => _tag;
+
+    /// <summary>Takes the words of <see cref="HouseAdTexts.Current"/> when they changed since the last look.</summary>
+    private void FollowTexts()
+    {
+        var texts = HouseAdTexts.Current;
+        if (ReferenceEquals(texts, _texts)) return;
+        _texts = texts;
+        _headline = texts.Headline;
+        _message = texts.Message;
+        _continueLabel = texts.ContinueLabel;
+        _bannerLine = texts.BannerLine;
+        _tag = texts.Tag;
+        Relayout();
+    }
+
     public bool IsCardShowing => _cardOpen;
 
     /// <summary>Whether the close controls work yet.</summary>
@@ -136,6 +154,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
     {
         _awake = true;
         BuildArt();
+        FollowTexts();
         Relayout();
         Ads.InterstitialOpened += OnInterstitialOpened;
         if (Ads.IsInterstitialShowing) OnInterstitialOpened();
@@ -184,6 +203,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
 
     protected override void Update()
     {
+        FollowTexts();
         if (!_cardOpen) return;
         if (!Ads.IsInterstitialShowing)
         {
@@ -257,7 +277,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         var offset = new Vector2(0, strip.Y);
         renderer.DrawText(_bannerTitle, _bannerTitleSize, _bannerTitlePos + offset, Color.White);
         renderer.DrawText(_bannerLine, _bannerLineSize, _bannerLinePos + offset, BannerLineColor);
-        renderer.DrawText("Ad", _bannerLineSize, _bannerTagTextPos + offset, HouseAdArt.Ink);
+        renderer.DrawText(_tag, _bannerLineSize, _bannerTagTextPos + offset, HouseAdArt.Ink);
     }
 
     private void DrawCard(IRenderer2D renderer)
@@ -269,7 +289,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         var tint = new Color(255, 255, 255, (int)(255 * fade));
         var ink = WithFade(HouseAdArt.Ink, fade);
         DrawImage(renderer, _card!, Place(_cardImageRect, k), tint);
-        DrawText(renderer, "Ad", _tagTextSize, _tagTextPos, ink, k);
+        DrawText(renderer, _tag, _tagTextSize, _tagTextPos, ink, k);
         DrawText(renderer, _headline, _headlineSize, _headlinePos, ink, k);
         var softInk = WithFade(HouseAdArt.SoftInk, fade);
         for (int i = 0; i < _messageLines.Length; i++) DrawText(renderer, _messageLines[i], _messageSize, _messagePos[i], softInk, k);
@@ -290,8 +310,8 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         if (pressedPill) pill = new RectangleF(pill.X, pill.Y + 6f * _scale, pill.Width, pill.Height);
         DrawImage(renderer, ready ? _pillReady! : _pillWaiting!, Place(pill, k), tint);
         var label = _pillTextPos + (pressedPill ? new Vector2(0, 6f * _scale) : Vector2.Zero);
-        DrawText(renderer, _continueLabel, _pillTextSize, label, WithFade(ready ? Color.White : WaitingLabelColor, fade), k,
-            new TextEffect(ShadowColor: WithFade(new Color(0, 0, 0, 70), fade), ShadowOffset: new Vector2(0, 2f * _scale)));
+        DrawText(renderer, _continueLabel, _pillTextSize, label, WithFade(ready ? HouseAdArt.PillInk : HouseAdArt.WaitingPillInk, fade), k,
+            new TextEffect(ShadowColor: WithFade(new Color(255, 255, 255, 90), fade), ShadowOffset: new Vector2(0, 2f * _scale)));
     }
 
     private static Color Pressed(Color tint) => new(tint.R * 85 / 100, tint.G * 85 / 100, tint.B * 85 / 100, tint.A);
@@ -365,8 +385,8 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         for (int i = 0; i < _messageLines.Length; i++)
             _messagePos[i] = new Vector2(card.Center.X - measure.Measure(_messageLines[i], _messageSize).X / 2f, card.Y + 748f * s + i * lineHeight);
 
-        _tagTextSize = 30f * s;
-        _tagTextPos = Centred(measure, "Ad", _tagTextSize, _tagRect);
+        _tagTextSize = Fit(measure, _tag, 30f * s, _tagRect.Width - 8f * s);
+        _tagTextPos = Centred(measure, _tag, _tagTextSize, _tagRect);
 
         _digitSize = 40f * s;
         for (int i = 0; i < Digits.Length; i++) _digitWidth[i] = measure.Measure(Digits[i], _digitSize).X;
@@ -380,7 +400,7 @@ public sealed class DesktopAdOverlay : Behaviour, IScreenDrawable, IPointerTarge
         _bannerLineSize = bannerHeight * 0.25f;
         _bannerTitlePos = new Vector2(bannerHeight * 1.05f, bannerHeight * 0.13f);
         _bannerLinePos = new Vector2(bannerHeight * 1.05f, bannerHeight * 0.54f);
-        _bannerTagTextPos = Centred(measure, "Ad", _bannerLineSize, _bannerTag);
+        _bannerTagTextPos = Centred(measure, _tag, _bannerLineSize, _bannerTag);
     }
 
     private static float Fit(FontTextMeasurer measure, string text, float size, float width)

@@ -20,6 +20,10 @@ internal static class HouseAdArt
     public static readonly Color SoftInk = ArtColor.Hex("#5A5F86");
     public static readonly Color Badge = ArtColor.Hex("#FFB648");
 
+    /// <summary>The pill's label once it may be pressed, and while it counts down: dark on the green and on the grey face.</summary>
+    public static readonly Color PillInk = ArtColor.Hex("#0B2E15");
+    public static readonly Color WaitingPillInk = ArtColor.Hex("#2A2838");
+
     // Light and deep tones of the gems the little field shows.
     private static readonly (Color Light, Color Deep)[] Gems =
     {
@@ -121,7 +125,7 @@ internal static class HouseAdArt
         var p = new Painter(image);
         float face = height - edge;
         Color light = ready ? ArtColor.Hex("#5EE6A8") : ArtColor.Hex("#C9C7D9");
-        Color deep = ready ? ArtColor.Hex("#22A874") : ArtColor.Hex("#A4A2B8");
+        Color deep = ready ? ArtColor.Hex("#3CC48C") : ArtColor.Hex("#A4A2B8");
         p.Fill(Shapes.Pill(0.5f, edge, width - 1f, face - 0.5f), ArtColor.Darken(deep, 0.2f));
         p.Fill(Shapes.Pill(0.5f, 0.5f, width - 1f, face - 0.5f), Paint.Vertical(0f, face, light, deep));
         p.Fill(Shapes.Pill(face * 0.45f, face * 0.1f, width - face * 0.9f, face * 0.18f), ArtColor.WithAlpha(Color.White, ready ? 0.2f : 0.12f));

@@ -45,5 +45,9 @@ public static class SaveGame
     public static void Clear() => Stores.SaveGame.Clear();
 
     /// <summary>Waits until every background save and load issued so far is done (shutdown, tests).</summary>
-    public static void Flush() => Stores.SaveGame.Flush(Timeout.InfiniteTimeSpan);
+    public static void Flush()
+    {
+        Stores.RunFlushHooks();
+        Stores.SaveGame.Flush(Timeout.InfiniteTimeSpan);
+    }
 }

@@ -86,11 +86,35 @@ public static class Stores
         return writable;
     }
 
+    private static readonly List<Action> FlushHooks = new();
+
+    /// <summary>
+    /// Runs <paramref name="settle"/> at the start of every flush, on the flushing thread: work that
+    /// holds writes back (to keep them off a frame) hands them to the stores there.
+    /// </summary>
+    public static void BeforeFlush(Action settle)
+    {
+        lock (FlushHooks)
+            if (!FlushHooks.Contains(settle)) FlushHooks.Add(settle);
+    }
+
+    internal static void RunFlushHooks()
+    {
+        Action[] hooks;
+        lock (FlushHooks) hooks = FlushHooks.ToArray();
+        foreach (var hook in hooks)
+        {
+            try { hook(); }
+            catch (Exception e) { Log.Warning("storage: work held back for a flush failed: " + e.Message); }
+        }
+    }
+
     /// <summary>Writes every pending setting and waits for every queued save (shutdown, tests).</summary>
     public static void Flush() => Flush(Timeout.InfiniteTimeSpan);
 
     private static void Flush(TimeSpan limit)
     {
+        RunFlushHooks();
         SettingsStore? settings;
         SaveGameStore? saveGame;
         lock (Gate)

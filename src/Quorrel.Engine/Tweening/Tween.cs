@@ -203,6 +203,29 @@ public abstract partial class Tween : IYieldInstruction
 
     private protected void SetPassDuration(float duration) => _duration = duration;
 
+    /// <summary>Puts a dead tween back to the state of a new one of <paramref name="duration"/>, for the runner's pool.</summary>
+    private protected void ResetForReuse(float duration)
+    {
+        _duration = duration > 0f && float.IsFinite(duration) ? duration : 0f;
+        _delay = 0f;
+        _delayElapsed = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _ease = Tweens.DefaultEase;
+        _onUpdate = null;
+        _onStepComplete = null;
+        _onComplete = null;
+        _onKill = null;
+        _stepped = false;
+        _killed = false;
+        _paused = false;
+        Target = null;
+        Id = null;
+        Parent = null;
+        IsComplete = false;
+        ResetTimeline();
+    }
+
     private protected float PassDuration => _duration;
     private protected int Pass => _pass;
     private protected bool IsKilled => _killed;

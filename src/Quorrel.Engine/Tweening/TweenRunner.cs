@@ -13,6 +13,7 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _running = new(64);
     private readonly List<Tween> _joining = new(16);
+    private readonly Stack<TransformTween> _free = new(32);
     private bool _updating;
 
     /// <summary>Live top-level tweens (running or waiting to join).</summary>
@@ -35,7 +36,11 @@ public sealed class TweenRunner
         try
         {
             for (int i = 0; i < _joining.Count; i++)
-                if (IsLiveTopLevel(_joining[i])) _running.Add(_joining[i]);
+            {
+                var joining = _joining[i];
+                if (IsLiveTopLevel(joining)) _running.Add(joining);
+                else Recycle(joining);
+            }
             _joining.Clear();
 
             // Whatever a callback makes goes to _joining, so this count is the frame's set.
@@ -85,6 +90,20 @@ public sealed class TweenRunner
     public Sequence Sequence() => Add(new Sequence());
 
     /// <summary>
+    /// A move or scale of <paramref name="transform"/> (targeting it) from the runner's pool: set up
+    /// entirely by the arguments, nothing to chain, no allocation once the pool holds enough dead tweens.
+    /// </summary>
+    public TweenHandle Play(Transform transform, TransformProperty property, Vector3 endValue, float duration,
+        Ease ease = Tweens.DefaultEase, float delay = 0f, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = _free.Count > 0 ? _free.Pop() : new TransformTween();
+        tween.Set(transform, property, endValue, duration, ease, delay, onComplete);
+        Add(tween);
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>
     /// A position shake; <paramref name="random"/> null draws from <see cref="Rng"/>. See <see cref="ShakeTween"/>.
     /// </summary>
     public ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
@@ -126,6 +145,14 @@ public sealed class TweenRunner
         return tween;
     }
 
+    // A pooled tween goes back once the runner lets go of it; its handles go stale at that moment.
+    private void Recycle(Tween t)
+    {
+        if (t is not TransformTween pooled) return;
+        pooled.Retire();
+        _free.Push(pooled);
+    }
+
     private static bool IsLiveTopLevel(Tween t) => t.IsActive && t.Parent == null;
 
     private static int KillIn(List<Tween> list, object? key, bool complete)
@@ -157,13 +184,14 @@ public sealed class TweenRunner
             if (list[i] is ShakeTween s && IsLiveTopLevel(s) && ReferenceEquals(s.Target, target)) s.Complete();
     }
 
-    private static void Compact(List<Tween> list)
+    private void Compact(List<Tween> list)
     {
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
             if (IsLiveTopLevel(t)) list[kept++] = t;
+            else Recycle(t);
         }
         if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
     }

@@ -19,6 +19,15 @@ public abstract partial class Tween
     private bool _started;
     private bool _movingForward = true;
 
+    private void ResetTimeline()
+    {
+        _pass = 0;
+        _passTime = 0f;
+        _passStarted = false;
+        _started = false;
+        _movingForward = true;
+    }
+
     private void Begin()
     {
         _started = true;

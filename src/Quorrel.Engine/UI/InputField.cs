@@ -108,7 +108,9 @@ public sealed class InputField : Behaviour, IPointerClickHandler
 
     private bool PressIsOnField(InputSystem input)
     {
-        var target = input.PressTarget;
+        // The press of this frame, not the press held now: a quick click on the field is already
+        // released when this runs, and must not end the editing it has just begun.
+        var target = input.FramePressTarget;
         return target != null && target.GameObject.Transform.IsChildOf(Transform);
     }
 

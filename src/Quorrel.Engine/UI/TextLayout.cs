@@ -13,8 +13,17 @@ internal sealed class TextLayout
 
     public const string EllipsisMark = "\u2026";
 
-    // Characters that must not begin a line in Japanese text: they stay with the character before them.
-    private const string NoBreakBefore = "、。，．,.!?！？）」』】〕〉》ーぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…";
+    /// <summary>An invisible break: where the text allows a line break between two phrases.</summary>
+    public const char ZeroWidthBreak = '\u200B';
+
+    // The usual Japanese line-breaking rules. These must not begin a line (closing brackets and quotes,
+    // punctuation, small kana, the long-vowel and iteration marks): they stay with what comes before.
+    private const string NoBreakBefore =
+        "、。，．,.!?！？‼⁇:;：；)]}）］｝〕〉》」』】〙〗〟’”»›ー…‥・ゝゞヽヾ々〻%％"
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ";
+
+    // These must not end a line (opening brackets and quotes): they stay with what follows.
+    private const string NoBreakAfter = "([{（［｛〔〈《「『【〘〖〝‘“«‹";
 
     private readonly List<Line> _lines = new();
     private string? _text;
@@ -22,6 +31,11 @@ internal sealed class TextLayout
     private TextOverflowMode _mode;
     private ITextMeasurer? _measurer;
     private bool _valid;
+    // A text that marks its phrase boundaries (with zero-width breaks) breaks lines only there and at
+    // spaces; any other text may break between two wide characters as well.
+    private bool _phrased;
+    // Whether a segment too wide for a line on its own may be broken between characters.
+    private bool _characterBreaks = true;
 
     public IReadOnlyList<Line> Lines => _lines;
     public float FontSize { get; private set; }
@@ -45,6 +59,8 @@ internal sealed class TextLayout
         _height = height;
         _measurer = measurer;
         _valid = true;
+        _phrased = text.IndexOf(ZeroWidthBreak) >= 0;
+        _characterBreaks = true;
         Build(text, fontSize, minFontSize, lineSpacing, mode, width, height, measurer);
         return true;
     }
@@ -88,11 +104,28 @@ internal sealed class TextLayout
 
     private void Shrink(string text, float max, float min, float lineSpacing, float width, float height, ITextMeasurer m)
     {
+        // A smaller size comes before a break inside a word or phrase: the search runs without breaks
+        // between characters, and only when even the smallest size needs them does it run with them.
+        _characterBreaks = false;
+        if (!ShrinkSearch(text, max, min, lineSpacing, width, height, m))
+        {
+            _characterBreaks = true;
+            ShrinkSearch(text, max, min, lineSpacing, width, height, m);
+        }
+        _characterBreaks = true;
+    }
+
+    /// <summary>Lays out at the largest size that fits, to a quarter of a unit; at the minimum size, and false, when none does.</summary>
+    private bool ShrinkSearch(string text, float max, float min, float lineSpacing, float width, float height, ITextMeasurer m)
+    {
         SetSize(max, lineSpacing, m);
         BreakParagraphs(text, m, width);
-        if (Fits(width, height) || max <= min) return;
+        if (Fits(width, height)) return true;
+        if (max <= min) return false;
 
-        // Largest size that fits, to a quarter of a unit; the minimum size when nothing does.
+        SetSize(min, lineSpacing, m);
+        BreakParagraphs(text, m, width);
+        if (!Fits(width, height)) return false;
         float lo = min, hi = max;
         while (hi - lo > 0.25f)
         {
@@ -104,6 +137,7 @@ internal sealed class TextLayout
         }
         SetSize(lo, lineSpacing, m);
         BreakParagraphs(text, m, width);
+        return true;
     }
 
     private void BreakParagraphs(string text, ITextMeasurer m, float wrapWidth)
@@ -121,7 +155,10 @@ internal sealed class TextLayout
         }
     }
 
-    /// <summary>Greedy wrapping of text[start..end): whole segments while they fit, characters when one segment alone is too wide.</summary>
+    /// <summary>
+    /// Greedy wrapping of text[start..end): whole segments while they fit, characters when one segment
+    /// alone is too wide (and character breaks are allowed; otherwise it stays whole and overflows).
+    /// </summary>
     private void Wrap(string text, int start, int end, ITextMeasurer m, float width)
     {
         if (start >= end)
@@ -143,7 +180,7 @@ internal sealed class TextLayout
             {
                 if (VisibleWidth(text, lineStart, next, m) > width)
                 {
-                    if (lineEnd == lineStart) lineEnd = CharacterFit(text, lineStart, next, m, width);
+                    if (lineEnd == lineStart) lineEnd = _characterBreaks ? CharacterFit(text, lineStart, next, m, width) : next;
                     break;
                 }
                 lineEnd = next;
@@ -155,7 +192,11 @@ internal sealed class TextLayout
         }
     }
 
-    /// <summary>The most characters from <paramref name="start"/> that fit the width; at least one.</summary>
+    /// <summary>
+    /// The most characters from <paramref name="start"/> that fit the width, at least one, moved back
+    /// where needed so that the next line does not start with a closing mark and this one does not end
+    /// with an opening one.
+    /// </summary>
     private int CharacterFit(string text, int start, int end, ITextMeasurer m, float width)
     {
         int fit = NextCharEnd(text, start, end);
@@ -165,40 +206,64 @@ internal sealed class TextLayout
             if (VisibleWidth(text, start, next, m) > width) break;
             fit = next;
         }
-        return fit;
+        int first = NextCharEnd(text, start, end);
+        int at = fit;
+        while (at > first && at < end && !MayBreakAt(text, at)) at--;
+        if (at > first && char.IsLowSurrogate(text[at]) && char.IsHighSurrogate(text[at - 1])) at--;
+        return at > first || MayBreakAt(text, at) ? at : fit;
     }
+
+    /// <summary>Whether a line may break before text[i] by the closing and opening mark rules.</summary>
+    private static bool MayBreakAt(string text, int i) =>
+        i <= 0 || i >= text.Length || (!NoBreakBefore.Contains(text[i]) && !NoBreakAfter.Contains(text[i - 1]));
 
     /// <summary>Past the character at <paramref name="i"/>, keeping a surrogate pair together.</summary>
     private static int NextCharEnd(string s, int i, int end)
         => i + 1 < end && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]) ? i + 2 : i + 1;
 
-    /// <summary>End of the segment that begins at <paramref name="i"/>: a word with its trailing spaces, or one wide character.</summary>
-    private static int SegmentEnd(string text, int i, int end)
+    /// <summary>
+    /// End of the segment that begins at <paramref name="i"/>: a word, one wide character, or in a phrased
+    /// text one phrase; with the closing marks that must follow it, then its trailing spaces and breaks.
+    /// A segment ending in an opening mark takes the next segment with it.
+    /// </summary>
+    private int SegmentEnd(string text, int i, int end)
     {
         int j = i;
-        if (IsWide(text[j]))
+        while (true)
         {
-            j++;
+            int from = j;
+            if (_phrased)
+                while (j < end && text[j] != ' ' && text[j] != ZeroWidthBreak) j++;
+            else if (!IsWide(text[j]))
+                while (j < end && text[j] != ' ' && !IsWide(text[j])) j++;
+            if (j == from) j++;
+            while (j < end && NoBreakBefore.Contains(text[j])) j++;
+            if (j >= end || !NoBreakAfter.Contains(text[j - 1])) break;
+            while (j < end && (text[j] == ' ' || text[j] == ZeroWidthBreak)) j++;
+            if (j >= end) break;
         }
-        else
-        {
-            while (j < end && text[j] != ' ' && !IsWide(text[j])) j++;
-            if (j == i) j++;
-        }
+        while (j < end && (text[j] == ' ' || text[j] == ZeroWidthBreak)) j++;
+        // Never leave a closing mark to begin the next line, even after a phrase break.
         while (j < end && NoBreakBefore.Contains(text[j])) j++;
-        while (j < end && text[j] == ' ') j++;
         return j;
     }
 
     private float VisibleWidth(string text, int start, int end, ITextMeasurer m)
     {
-        while (end > start && text[end - 1] == ' ') end--;
-        return end <= start ? 0 : m.Measure(text.Substring(start, end - start), FontSize).X;
+        while (end > start && (text[end - 1] == ' ' || text[end - 1] == ZeroWidthBreak)) end--;
+        return end <= start ? 0 : m.Measure(Visible(text, start, end), FontSize).X;
+    }
+
+    /// <summary>text[start..end) as drawn: without the zero-width breaks, which no font need have.</summary>
+    private static string Visible(string text, int start, int end)
+    {
+        string s = text.Substring(start, end - start);
+        return s.IndexOf(ZeroWidthBreak) < 0 ? s : s.Replace(ZeroWidthBreak.ToString(), "");
     }
 
     private void AddLine(string text, int start, int end, ITextMeasurer m)
     {
-        string s = text.Substring(start, end - start);
+        string s = Visible(text, start, end);
         _lines.Add(new Line(s, start, VisibleWidth(text, start, end, m)));
     }
 
@@ -246,7 +311,12 @@ internal sealed class TextLayout
         for (int i = 0; i < _lines.Count; i++)
             if (_lines[i].Start <= index) line = i;
         var l = _lines[line];
-        int k = Math.Clamp(index - l.Start, 0, l.Text.Length);
+        int k = index - l.Start;
+        // The line's text has no zero-width breaks: count only what is drawn before the caret.
+        if (_text != null)
+            for (int i = l.Start; i < Math.Min(index, _text.Length); i++)
+                if (_text[i] == ZeroWidthBreak) k--;
+        k = Math.Clamp(k, 0, l.Text.Length);
         float x = k == 0 ? 0 : m.Measure(l.Text.Substring(0, k), FontSize).X;
         return (line, x);
     }

@@ -1,3 +1,5 @@
+using Quorrel.Engine.Core;
+
 namespace Quorrel.Game.Base;
 
 /// <summary>Shared constants and the few process-wide values that carry state across scenes.</summary>
@@ -21,6 +23,8 @@ public static class Global
     public const string DATE_FORMAT = "O";
     public const string PATTERN = "<string>(.*)</string>";
     public const string QUERY_SOCIAL_INFOR = "/me?fields=name,picture.width(100).height(100).type(normal)";
+
+    static Global() => EngineStatics.Register(Reset);
 
     internal static void Reset()
     {

@@ -16,7 +16,7 @@ public static class TextTweenExtension
     private static Func<double, string>? _doubleFormat;
 
     public static Tween TweenTextInt(this Text label, int initialValue, int finalValue, float duration) =>
-        TweenTextInt(label, initialValue, finalValue, duration, _intFormat ??= static v => v.ToString(CultureInfo.InvariantCulture));
+        TweenTextInt(label, initialValue, finalValue, duration, _intFormat ??= NumberText.Of);
 
     public static Tween TweenTextInt(this Text label, int initialValue, int finalValue, float duration, Func<int, string> formatter)
     {

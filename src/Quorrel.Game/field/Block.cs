@@ -98,7 +98,7 @@ public sealed class Block : Behaviour, ISavedCell
     {
         Code = 0;
         TempCode = 0;
-        if (Tile != null && Exists(Tile)) Destroy(Tile.GameObject);
+        if (Tile != null && Exists(Tile)) Tile.Remove();
         Tile = null;
     }
 

@@ -35,6 +35,10 @@ public sealed class Board : Behaviour, ISavedPiece
     public Transform ThisTransform = null!;
     internal Vector2 _originPosition;
 
+    // The completions of the pop-in and the flight back, made once: a deal or a return allocates nothing.
+    private Action? _onShown;
+    private Action? _onBackHome;
+
     string? ISavedPiece.Code => Code;
     bool ISavedPiece.IsUsed => IsUsed;
 
@@ -62,14 +66,16 @@ public sealed class Board : Behaviour, ISavedPiece
     private void Deal(BoardConfig? config, int gemIndex)
     {
         // Shapes and gems also come from saved rounds, records and other players' records: one the
-        // layout, the fit test or the anchor mapping cannot handle leaves the piece empty instead.
+        // layout, the fit test or the anchor mapping cannot handle leaves the piece as if nothing had
+        // been dealt. It counts as placed (IsUsed), so its slot takes no press, the game-over test
+        // counts it like a slot that got no piece, and the last round never saves it.
         if (!Helper.IsValidPiece(config, gemIndex))
         {
             Log.Warning($"{Name}: refused to deal a piece that is no valid shape in a gem 1..8");
             Config = null;
             Tiles.Clear();
             Code = "";
-            IsUsed = false;
+            IsUsed = true;
             SafeToUse = true;
             Holding = false;
             return;
@@ -122,7 +128,7 @@ public sealed class Board : Behaviour, ISavedPiece
     public void ShowOff()
     {
         ThisTransform.LocalScale = Vector3.Zero;
-        ThisTransform.DOScale(_baseScale, _scaleShowTime).SetEase(_scaleEase).OnComplete(() => SafeToUse = true);
+        ThisTransform.PlayScale(_baseScale, _scaleShowTime, _scaleEase, onComplete: _onShown ??= Shown);
     }
 
     /// <summary>Picked up: full size at once (a pop-in still running is dropped), held, every tile frightened.</summary>
@@ -158,13 +164,17 @@ public sealed class Board : Behaviour, ISavedPiece
     {
         Holding = false;
         float d = Vector2.Distance(GetCenterInWorld(), _originPosition);
-        ThisTransform.DOLocalMove(Vector3.Zero, d / _velocityMoveBack);
-        ThisTransform.DOScale(_baseScale, _scaleShowTime).OnComplete(() =>
-        {
-            IsUsed = false;
-            SafeToUse = true;
-        });
+        ThisTransform.PlayLocalMove(Vector3.Zero, d / _velocityMoveBack);
+        ThisTransform.PlayScale(_baseScale, _scaleShowTime, onComplete: _onBackHome ??= BackHome);
         for (int i = 0; i < Tiles.Count; i++) Tiles[i].Back();
+    }
+
+    private void Shown() => SafeToUse = true;
+
+    private void BackHome()
+    {
+        IsUsed = false;
+        SafeToUse = true;
     }
 
     /// <summary>Restart: the tiles go at once and the piece is empty until the next deal.</summary>

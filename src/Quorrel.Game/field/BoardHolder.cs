@@ -38,6 +38,10 @@ public sealed class BoardHolder : Behaviour, IPointerDownHandler, IPointerDragHa
 
     private bool HasBoard => Board != null && !Board.IsDestroyed;
 
+    // The piece a replayed move carries, and that move's completion, made once.
+    private Board? _moving;
+    private Action? _onArrived;
+
     protected override void Start()
     {
         if (gameBoard != null && Exists(gameBoard))
@@ -101,7 +105,7 @@ public sealed class BoardHolder : Behaviour, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (Disable || PreventTouch || !HasBoard || !Board!.SafeToUse || Board.IsUsed) return;
+        if (Disable || PreventTouch || !HasBoard || !Board!.SafeToUse || Board.IsUsed || Board.Tiles.Count == 0) return;
         Chosen = true;
         Board.Activate();
         var w = ToWorld(e.ScreenPosition);
@@ -169,11 +173,15 @@ public sealed class BoardHolder : Behaviour, IPointerDownHandler, IPointerDragHa
         var p = Transform.Position;
         float d = Vector2.Distance(new Vector2(p.X, p.Y), target);
         float duration = d / Global.BOARD_VELOCITY * rate;
-        board.ThisTransform.DOMove(new Vector3(target, 0f), duration).SetDelay(delay).OnComplete(() =>
-        {
-            board.Holding = false;
-            Chosen = false;
-        });
+        _moving = board;
+        board.ThisTransform.PlayMove(new Vector3(target, 0f), duration, delay: delay, onComplete: _onArrived ??= Arrived);
+    }
+
+    // The end of a replayed move: the piece that moved is let go, and the slot is no longer chosen.
+    private void Arrived()
+    {
+        if (_moving != null) _moving.Holding = false;
+        Chosen = false;
     }
 
     private Vector3 ToWorld(Vector2 screen)

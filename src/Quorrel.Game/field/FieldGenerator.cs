@@ -54,15 +54,13 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         string? source;
         if (index >= 1)
         {
-            Tut ??= new TutorialDef();
-            source = LoadLayout(index) ? Tut.matrix?.ToString() : DataHandler.LoadMatrix();
+            source = LoadLayout(index) ? Tut!.matrix?.ToString() : DataHandler.LoadMatrix();
         }
         else
         {
             source = DataHandler.LoadMatrix();
         }
 
-        bool empty = string.IsNullOrEmpty(source);
         int count = Global.SIZE * Global.SIZE;
         for (int i = 0; i < count && i < blocks.Length; i++)
         {
@@ -70,7 +68,7 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
             int r = i / Global.SIZE, c = i % Global.SIZE;
             int units = TimesShowOff(i, r, c, _showType);
             cell.SetStuff(c, r, _margin);
-            int g = empty ? 0 : GemAt(source!, i);
+            int g = SavedFieldText.GemAt(source, i);
             if (g > 0) cell.Code = 1;
             cell.ShowOff(units * _timeDelayEach, _easeShow, g);
         }
@@ -82,11 +80,9 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         string? source = null;
         if (index >= 1)
         {
-            Tut ??= new TutorialDef();
-            if (LoadLayout(index)) source = Tut.matrix?.ToString();
+            if (LoadLayout(index)) source = Tut!.matrix?.ToString();
         }
 
-        bool empty = string.IsNullOrEmpty(source);
         int count = Global.SIZE * Global.SIZE;
         for (int i = 0; i < count && i < blocks.Length; i++)
         {
@@ -95,7 +91,7 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
             int r = i / Global.SIZE, c = i % Global.SIZE;
             int units = TimesShowOff(i, r, c, _showType);
             cell.ResetToBegin();
-            int g = empty ? 0 : GemAt(source!, i);
+            int g = SavedFieldText.GemAt(source, i);
             if (g > 0) cell.Code = 1;
             cell.ShowOff(units * _timeDelayEach, _easeShow, g);
         }
@@ -113,12 +109,28 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         }
     }
 
-    /// <summary>The world (x, y) of a cell; a negative x counts as 0, a cell that is not there gives (0, 0).</summary>
+    /// <summary>
+    /// The world (x, y) of a cell; a negative x counts as 0. A cell off the field (or not built) has no
+    /// position: the lookup logs it and answers (0, 0); callers with outside coordinates ask
+    /// <see cref="TryGetPositionWithCoord"/>.
+    /// </summary>
     public Vector2 GetPositionWithCoord((int x, int y) point)
     {
-        int x = Math.Max(0, point.x);
-        var cell = CellAt(Helper.Convert2Index(x, point.y));
-        return cell == null ? Vector2.Zero : new Vector2(cell.GetX, cell.GetY);
+        if (TryGetPositionWithCoord((Math.Max(0, point.x), point.y), out var position)) return position;
+        Log.Warning($"field: no cell at ({point.x}, {point.y})");
+        return Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The world (x, y) of the cell (x, y); false for a cell that is not on the field or not built. The
+    /// range is checked before the cell index is formed: x + 8 y of a cell beside the field names
+    /// another cell of it.
+    /// </summary>
+    public bool TryGetPositionWithCoord((int x, int y) point, out Vector2 position)
+    {
+        var cell = FieldRules.IsCell(point.x, point.y) ? CellAt(Helper.Convert2Index(point.x, point.y)) : null;
+        position = cell == null ? Vector2.Zero : new Vector2(cell.GetX, cell.GetY);
+        return cell != null;
     }
 
     /// <summary>The pop-in delay, in units of <see cref="_timeDelayEach"/>, of cell index i in row r and column c.</summary>
@@ -167,19 +179,16 @@ public sealed partial class FieldGenerator : Behaviour, IFieldOccupancy
         return cell != null && !cell.IsDestroyed ? cell : null;
     }
 
-    private bool LoadLayout(int index)
+    /// <summary>
+    /// Loads tutorial layout <paramref name="index"/> (from 1) into <see cref="Tut"/>: true when the asset
+    /// has it and it passed its checks (<see cref="TutorialDef.available"/>). A layout that did not is
+    /// never built, so a field of stray characters or a piece the game cannot deal never reaches play.
+    /// </summary>
+    public bool LoadLayout(int index)
     {
-        if (tutData == null || tutData.tutConfigs.Count < index) return false;
-        Tut!.LoadFilePath(tutData.tutConfigs[index - 1]);
-        return true;
-    }
-
-    // A saved field shorter than the field (damage: the writer stores all 64 or nothing) leaves the
-    // cells past its end empty instead of reading beyond it.
-    private static int GemAt(string source, int i)
-    {
-        if (i >= source.Length) return 0;
-        char ch = source[i];
-        return ch >= '0' && ch <= '9' ? ch - '0' : 0;
+        Tut ??= new TutorialDef();
+        if (tutData == null || index < 1 || tutData.tutConfigs.Count < index) return false;
+        Tut.LoadFilePath(tutData.tutConfigs[index - 1]);
+        return Tut.available;
     }
 }

@@ -9,11 +9,19 @@ namespace Quorrel.Game.Field;
 /// </summary>
 public static class FieldRules
 {
+    /// <summary>
+    /// The shape's box lies wholly inside the field. Origins come from records and the server too, so
+    /// the far edge is compared as origin &lt;= size - extent: origin + extent would overflow for an
+    /// origin near <see cref="int.MaxValue"/> and let the box pass.
+    /// </summary>
     public static bool IsInside(BoardConfig shape, int originX, int originY)
     {
         int size = Global.SIZE;
-        return originX >= 0 && originY >= 0 && originX + shape.numberOfCols <= size && originY + shape.numberOfRows <= size;
+        return originX >= 0 && originY >= 0 && originX <= size - shape.numberOfCols && originY <= size - shape.numberOfRows;
     }
+
+    /// <summary>The cell (x, y) lies on the field.</summary>
+    public static bool IsCell(int x, int y) => (uint)x < (uint)Global.SIZE && (uint)y < (uint)Global.SIZE;
 
     public static bool CanPlace<TField>(TField field, BoardConfig shape, int originX, int originY) where TField : IFieldOccupancy
     {

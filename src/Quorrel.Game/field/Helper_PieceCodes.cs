@@ -15,6 +15,7 @@ public static partial class Helper
     // worker that encodes (a test, a background serialiser) cannot tear the main thread's buffer.
     [ThreadStatic] private static StringBuilder? strCode;
     [ThreadStatic] private static List<int>? containerDeCode;
+    [ThreadStatic] private static Dictionary<long, string>? knownCodes;
 
     public static int Convert2Index(int x, int y) => x + y * Global.SIZE;
 
@@ -35,20 +36,30 @@ public static partial class Helper
 
     public static string GenCode(BoardConfig config, int index)
     {
-        var sb = strCode ??= new StringBuilder(16);
-        sb.Clear();
-        AppendInvariant(sb, config.numberOfRows);
-        AppendInvariant(sb, config.numberOfCols);
-        int n = config.numberOfRows * config.numberOfCols;
+        int rows = config.numberOfRows, cols = config.numberOfCols;
+        int n = rows * cols;
         int mask = 0;
         for (int k = n - 1; k >= 0; k--)
         {
             int cell = k < config.config.Count ? config.config[k] : 0;
             mask += (int)(cell * MathF.Pow(2f, n - 1 - k));
         }
+        // The codes of play are few (the shape table's shapes in eight gems), and every deal asks for
+        // one: each is made once and kept, so a deal allocates no text.
+        bool keyed = (uint)rows < 256 && (uint)cols < 256 && (uint)index < 256 && mask >= 0;
+        long key = keyed ? ((long)mask << 24) | ((long)rows << 16) | ((long)cols << 8) | (uint)index : 0;
+        var known = keyed ? knownCodes ??= new Dictionary<long, string>() : null;
+        if (known != null && known.TryGetValue(key, out var code)) return code;
+
+        var sb = strCode ??= new StringBuilder(16);
+        sb.Clear();
+        AppendInvariant(sb, rows);
+        AppendInvariant(sb, cols);
         AppendInvariant(sb, mask);
         AppendInvariant(sb, index);
-        return sb.ToString();
+        code = sb.ToString();
+        known?.Add(key, code);
+        return code;
     }
 
     /// <summary>
@@ -97,12 +108,23 @@ public static partial class Helper
 
     /// <summary>
     /// Decodes a piece code that came from outside (a saved round, a record, the server, an old file)
-    /// and tells whether it is a piece the game can deal: see <see cref="IsValidPiece"/>.
+    /// and tells whether it is a piece the game can deal: ASCII digits only (the writer never puts a
+    /// sign, a blank or anything else into a code, so a code holding one is damage even when the
+    /// lenient mask parsing of <see cref="DeCode"/> would make a piece of it), and a piece that passes
+    /// <see cref="IsValidPiece"/>.
     /// </summary>
     public static bool TryDeCode(string? code, out BoardConfig config, out int gemIndex)
     {
         config = DeCode(code, out gemIndex);
-        return IsValidPiece(config, gemIndex);
+        return IsDigitsOnly(code) && IsValidPiece(config, gemIndex);
+    }
+
+    private static bool IsDigitsOnly(string? code)
+    {
+        if (string.IsNullOrEmpty(code)) return false;
+        foreach (char c in code)
+            if (c < '0' || c > '9') return false;
+        return true;
     }
 
     /// <summary>A dealable piece: a valid shape (<see cref="IsValidShape"/>) in a gem 1..8.</summary>

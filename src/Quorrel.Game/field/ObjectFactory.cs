@@ -15,11 +15,20 @@ public sealed class ObjectFactory : PersistentSingleton<ObjectFactory>
     public SkeletonData[] assetData = Array.Empty<SkeletonData>();
     internal int _assetLen = -1;
 
-    /// <summary>A new tile under <paramref name="parent"/>; its creation steps have run when this returns.</summary>
+    /// <summary>
+    /// A new tile under <paramref name="parent"/>; its creation steps have run when this returns. In a
+    /// scene with a tile stock (<see cref="TilePool"/>) the tile comes out of the stock, as clean as a
+    /// copy of the template, and goes back there when it is removed; only an empty stock makes one.
+    /// </summary>
     public Tile GenTile(Transform parent)
     {
+        var pool = TilePool.Instance;
+        var stocked = pool?.Take(parent);
+        if (stocked != null) return stocked;
         var template = tileTemplate ?? throw new InvalidOperationException("the object factory has no tile template");
-        return template.Instantiate(parent);
+        var tile = template.Instantiate(parent);
+        tile.SetPool(pool);
+        return tile;
     }
 
     /// <summary>A new field cell under <paramref name="parent"/>. The game scene places its 64 cells itself, so play does not call this.</summary>

@@ -13,7 +13,7 @@ public sealed class PoolManager : Behaviour
 {
     private static PoolManager? _instance;
 
-    static PoolManager() => GameStatics.Register(static () => _instance = null);
+    static PoolManager() => EngineStatics.Register(static () => _instance = null);
 
     /// <summary>The pool in use: the one created last, while it lives.</summary>
     public static PoolManager? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;

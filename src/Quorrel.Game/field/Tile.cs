@@ -14,7 +14,7 @@ namespace Quorrel.Game.Field;
 /// creature itself is the skeleton view on a child object. The tile's transform is the component's
 /// own <see cref="Component.Transform"/>.
 /// </summary>
-public sealed class Tile : Behaviour
+public sealed class Tile : Behaviour, IDelayedCall
 {
     public const int OrderRest = 3;
     public const int OrderLifted = 10;
@@ -37,6 +37,13 @@ public sealed class Tile : Behaviour
     internal bool _isChanged;
 
     private SpriteRenderer? _overlay;
+
+    // The stock this tile returns to instead of being destroyed (none for a tile made outside a game
+    // scene), whether it is parked there now, and the number of its lives: a delayed removal carries
+    // the generation it was scheduled in and does nothing in a later life.
+    private TilePool? _pool;
+    private bool _parked;
+    private int _generation;
 
     /// <summary>The skeleton view's sorting order: 3 at rest, 10 lifted, 5 flying back.</summary>
     public int SortingOrder => _meshRenderer?.SortingOrder ?? 0;
@@ -107,8 +114,8 @@ public sealed class Tile : Behaviour
     {
         if (!Exists(GameObject)) return;
         Transform.SetParent(parent);
-        Transform.DOLocalMove(Vector3.Zero, 0.04f);
-        Transform.DOScale(_scale, 0.07f);
+        Transform.PlayLocalMove(Vector3.Zero, 0.04f);
+        Transform.PlayScale(_scale, 0.07f);
         Landed();
     }
 
@@ -208,19 +215,91 @@ public sealed class Tile : Behaviour
     /// <summary>
     /// A cleared tile: after the delay it bursts and removes itself, unless it was destroyed or switched
     /// off meanwhile. Returns at once; the cell has already let go of it. The gem does not change the burst.
+    /// The wait is a game-time delay resumed where an awaited delay would resume (after the coroutines
+    /// of its frame, in the order the delays were scheduled), with the tile itself as the callback, so a
+    /// cleared tile costs no task, closure or delay object.
     /// </summary>
-    public void SelfDestroy(float timeDelay, int gemIndex) => EngineTask.Run(() => Destroy(timeDelay, gemIndex), "cleared tile removal");
+    public void SelfDestroy(float timeDelay, int gemIndex) => EngineTask.After(timeDelay, this, _generation);
 
-    private async Task Destroy(float timeDelay, int gemIndex)
+    void IDelayedCall.OnDelayElapsed(int token)
     {
-        await EngineTask.Delay(timeDelay);
+        if (token != _generation || _parked) return;
         if (!Exists(GameObject) || !GameObject.ActiveInHierarchy) return;
         PoolManager.Instance?.GenCuteEffect(Transform.Position);
-        Destroy(GameObject);
+        Remove();
     }
 
     /// <summary>Removed with its piece on restart: gone at once, no effect.</summary>
-    public void DestroyInstantly() => Destroy(GameObject);
+    public void DestroyInstantly() => Remove();
+
+    /// <summary>
+    /// The end of this tile's life in play: back to its stock, clean, or destroyed when it has none.
+    /// A tile already gone or parked is left alone.
+    /// </summary>
+    internal void Remove()
+    {
+        if (IsDestroyed || _parked) return;
+        if (_pool != null && Exists(_pool))
+        {
+            Clean();
+            _parked = true;
+            if (_pool.Hold(this)) return;
+            _parked = false;
+        }
+        Destroy(GameObject);
+    }
+
+    internal void JoinPool(TilePool pool)
+    {
+        _pool = pool;
+        _parked = true;
+    }
+
+    /// <summary>Out of the stock under <paramref name="parent"/>: switched on (an activation: <c>ID</c> and <c>Index</c> 0), and it starts again as a new tile does, drawing its own idle period.</summary>
+    internal void Unpark(Transform parent)
+    {
+        _parked = false;
+        Transform.SetParent(parent, worldPositionStays: false);
+        StartAgain();
+    }
+
+    internal void SetPool(TilePool? pool) => _pool = pool;
+
+    internal bool IsParked => _parked;
+
+    /// <summary>How many times the tile went back to its stock.</summary>
+    internal int Generation => _generation;
+
+    // Everything a life in play leaves on a tile goes back to what the template makes: its tweens and
+    // any delayed removal are dropped, the mood flags and counters cleared, the creature hidden with its
+    // track empty, the overlay clear, the orders, the highlight and the transform as new.
+    private void Clean()
+    {
+        _generation++;
+        Transform.DOKill();
+        ID = 0;
+        Index = 0;
+        _timer = 0f;
+        _timeGap = 0f;
+        _canRewind = false;
+        _currentAnim = AnimStage.Happy;
+        _isChanged = false;
+        if (_meshRenderer != null)
+        {
+            _meshRenderer.Highlight = null;
+            _meshRenderer.SortingOrder = 0;
+        }
+        if (_overlay != null)
+        {
+            _overlay.SortingOrder = 0;
+            _overlay.Color = new Color(1f, 1f, 1f, 0f);
+        }
+        _skeletonAnimation?.ClearTracks();
+        _skeletonObject?.SetActive(false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = 0f;
+    }
 
     // The body picture a skin sets up: the colour the line-clear look borrows.
     private static Sprite? BodyOf(SkeletonData? skin)

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
+using Quorrel.Game.Storage;
 
 namespace Quorrel.Game.Field;
 
@@ -35,8 +35,11 @@ public sealed class TutorialDef
     }
 
     /// <summary>
-    /// Fills the layout from its text. A text that is not a complete layout is logged and leaves
-    /// <see cref="available"/> false; it never throws, so a bad asset cannot stop the game scene's start.
+    /// Fills the layout from its text. A text that is not a complete layout, or one the tutorial cannot
+    /// play, is logged and leaves <see cref="available"/> false; it never throws, so a bad asset cannot
+    /// stop the game scene's start. Playable means: a field of exactly 64 values 0..8 (one character per
+    /// cell, as the saved field needs), a piece that passes the shape check, and that piece fitting on
+    /// its target, the only place the tutorial lets it go.
     /// </summary>
     public void ReadJson(string dataAsJson)
     {
@@ -47,10 +50,23 @@ public sealed class TutorialDef
             var gameData = doc.RootElement.GetProperty("game_data");
             var source = gameData.GetProperty("matrix");
             int size = Global.SIZE;
+            if (source.GetArrayLength() != size * size)
+            {
+                Refuse($"its field holds {source.GetArrayLength()} values, not {size * size}");
+                return;
+            }
             for (int a = 0; a < size; a++)
             {
                 for (int i = 0; i < size; i++)
-                    matrix.Append(CultureInfo.InvariantCulture, $"{source[size * (size - 1 - a) + i].GetInt32()}");
+                {
+                    int gem = source[size * (size - 1 - a) + i].GetInt32();
+                    if (gem < 0 || gem > 8)
+                    {
+                        Refuse($"its field holds the value {gem}, not a gem 0..8");
+                        return;
+                    }
+                    matrix.Append((char)('0' + gem));
+                }
             }
 
             var suggest = gameData.GetProperty("cell_suggest");
@@ -63,6 +79,16 @@ public sealed class TutorialDef
             int n = conf.numberOfRows * conf.numberOfCols;
             for (int k = 0; k < n; k++) conf.config.Add(cells[k].GetInt32());
 
+            if (!Helper.IsValidShape(conf))
+            {
+                Refuse($"its piece ({conf.numberOfRows} x {conf.numberOfCols}) is no valid shape");
+                return;
+            }
+            if (!FieldRules.CanPlace(new SavedFieldText(matrix.ToString()), conf, cell_suggest.x, cell_suggest.y))
+            {
+                Refuse($"its piece does not fit on its target ({cell_suggest.x}, {cell_suggest.y})");
+                return;
+            }
             available = true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException
@@ -71,4 +97,6 @@ public sealed class TutorialDef
             Log.Warning("Tutorial layout unreadable: " + e.Message);
         }
     }
+
+    private static void Refuse(string why) => Log.Warning("Tutorial layout unplayable: " + why);
 }

@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 
 namespace Quorrel.Game.GameFlow;
@@ -10,5 +11,5 @@ public static class GameFlowOutside
 {
     public static IGameFlowOutside Current = new BuiltInGameFlowOutside();
 
-    static GameFlowOutside() => GameStatics.Register(static () => Current = new BuiltInGameFlowOutside());
+    static GameFlowOutside() => EngineStatics.Register(static () => Current = new BuiltInGameFlowOutside());
 }

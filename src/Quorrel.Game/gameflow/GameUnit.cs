@@ -92,7 +92,7 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
 
     internal static void RaiseLoadedData() => LoadedData?.Invoke();
 
-    static GameUnit() => GameStatics.Register(static () =>
+    static GameUnit() => EngineStatics.Register(static () =>
     {
         NUMBER_ROUND = 0;
         FLAG_OVER_HIGHEST = false;

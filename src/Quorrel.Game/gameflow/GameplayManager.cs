@@ -78,7 +78,9 @@ public sealed partial class GameplayManager : IBoardHolderListener
     public bool IsTutorialRunning => _haveTutorial;
 
     /// <summary>A placement waits for its check (the short pause after a drop).</summary>
-    public bool IsCheckPending => _checkRoutine != null;
+    public bool IsCheckPending => _checkTimer.IsPending;
+
+    public GameplayManager() => _checkTimer = new GameTimer(this, RunDelayedCheck);
 
     /// <summary>The start wait is over: the field is built and a round has been dealt or restored.</summary>
     public bool HasStarted => _hasStarted;
@@ -133,7 +135,7 @@ public sealed partial class GameplayManager : IBoardHolderListener
         if (_haveTutorial || Global.FLAG_RECORDING || _isDead || !_hasStarted) return;
         // A drop still waiting for its check would save a field with its full lines and a round count
         // that is one piece behind: the check runs now, and a game it ends has saved itself.
-        if (_checkRoutine != null)
+        if (IsCheckPending)
         {
             RunPendingCheckNow();
             if (_isDead || _haveTutorial) return;
@@ -152,5 +154,5 @@ public sealed partial class GameplayManager : IBoardHolderListener
     };
 
     private Block? CellAt(int x, int y) =>
-        field == null || x < 0 || y < 0 || x >= Global.SIZE || y >= Global.SIZE ? null : field.CellAt(Helper.Convert2Index(x, y));
+        field == null || !FieldRules.IsCell(x, y) ? null : field.CellAt(Helper.Convert2Index(x, y));
 }

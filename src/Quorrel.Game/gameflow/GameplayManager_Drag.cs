@@ -140,20 +140,7 @@ public sealed partial class GameplayManager
         int rows = config.numberOfRows, cols = config.numberOfCols;
         int count = Math.Min(config.config.Count, rows * cols);
 
-        bool valid = FieldRules.IsInside(config, origin.x, origin.y);
-        if (valid)
-        {
-            int empty = 0;
-            for (int k = 0; k < count; k++)
-            {
-                if (config.config[k] != 1) continue;
-                var cell = CellAt(origin.x + k % cols, origin.y + k / cols);
-                if (cell != null && cell.Code == 0) empty++;
-            }
-            valid = empty == _currentTileLength;
-        }
-
-        if (!valid)
+        if (!FieldRules.CanPlace(field, config, origin.x, origin.y))
         {
             _tempOrigin = NoOrigin;
             board.ChangeAllTileBackTo(AnimStage.Scared, true);

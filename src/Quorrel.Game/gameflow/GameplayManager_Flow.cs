@@ -23,7 +23,7 @@ public sealed partial class GameplayManager
     /// <summary>Seconds between game over and the switch to the home screen.</summary>
     public const float LeaveAfterGameOver = 1.2f;
 
-    private Coroutine? _checkRoutine;
+    private readonly GameTimer _checkTimer;
     private (int x, int y) _checkOrigin;
 
     /// <summary>The start flow: after the start wait, a normal game (1) resumes or deals, the tutorial (0) builds its first board; any other type sets up a replay.</summary>
@@ -54,10 +54,20 @@ public sealed partial class GameplayManager
     /// <summary>The replay's own set-up (field, tutorial flag, first recorded round); the replay driver supplies it.</summary>
     partial void SetUpRecording();
 
-    /// <summary>Builds the field (0 from the saved field, n from tutorial board n); a tutorial board that was read whole starts the hand and the tutorial.</summary>
+    /// <summary>
+    /// Builds the field (0 from the saved field, n from tutorial board n, or the first playable board
+    /// after it when board n's layout is missing or unplayable); a tutorial board starts the hand and the
+    /// tutorial. With no playable board left the field is the saved one and no tutorial runs.
+    /// </summary>
     public void GenerateField(int indexTut)
     {
         if (field == null) return;
+        if (indexTut >= 1)
+        {
+            _tutCounter = NextPlayableBoard(indexTut);
+            if (_tutCounter > maxTut) indexTut = 0;
+            else indexTut = _tutCounter;
+        }
         field.GenerateField(indexTut);
         if (Global.FLAG_RECORDING || field.Tut == null) return;
         if (field.Tut.available) field.MoveIconHand();
@@ -210,34 +220,26 @@ public sealed partial class GameplayManager
     }
 
     /// <summary>Starts the check that follows every placement outside replays.</summary>
+    // One timer, restarted by every drop, so a drop's check allocates nothing; it waits in the
+    // coroutine pass like the routine it stands for.
     private void DelayCheck((int x, int y) origin)
     {
         StopPendingCheck();
         _checkOrigin = origin;
-        _checkRoutine = StartCoroutine(DelayCheckRoutine());
+        _checkTimer.Start(_waitForCheck?.Seconds ?? _delayTimeCheck);
     }
 
-    private IEnumerator<object?> DelayCheckRoutine()
-    {
-        yield return _waitForCheck;
-        _checkRoutine = null;
-        RunCheck(_checkOrigin);
-    }
+    private void RunDelayedCheck() => RunCheck(_checkOrigin);
 
     /// <summary>Runs a check that is still waiting at once (the app is leaving the screen).</summary>
     private void RunPendingCheckNow()
     {
-        if (_checkRoutine == null) return;
+        if (!IsCheckPending) return;
         StopPendingCheck();
         RunCheck(_checkOrigin);
     }
 
-    private void StopPendingCheck()
-    {
-        if (_checkRoutine == null) return;
-        _checkRoutine.Stop();
-        _checkRoutine = null;
-    }
+    private void StopPendingCheck() => _checkTimer.Stop();
 
     /// <summary>
     /// After a placement: touch comes back, the full lines are cleared and scored, and the round goes
@@ -266,7 +268,8 @@ public sealed partial class GameplayManager
         }
         // Every drop the game survives is saved as the pause saves it, in the background, so a
         // program that is killed comes back at this drop (or, mid-write, the one before).
-        if (!_isDead && !_haveTutorial) SaveStuff();
+        if (!_isDead && !_haveTutorial)
+            DropSave.Take(_gp, field?.blocks, boardHolderCenter?.Board, boardHolderRight?.Board, boardHolderLeft?.Board);
     }
 
     /// <summary>
@@ -336,7 +339,7 @@ public sealed partial class GameplayManager
     /// </summary>
     public void Replay()
     {
-        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || _checkRoutine != null) return;
+        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || IsCheckPending) return;
         SoundManager.Instance.PlayClip(AudioType.Click);
         if (_boardRef != null) return;
         var unit = GameUnit.Instance;
@@ -398,7 +401,7 @@ public sealed partial class GameplayManager
     /// </summary>
     public void Home()
     {
-        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || _checkRoutine != null) return;
+        if (_isDead || _haveTutorial || !_hasStarted || _isLeaving || IsCheckPending) return;
         var unit = GameUnit.Instance;
         unit.COMBO = 0;
         var outside = GameFlowOutside.Current;

@@ -26,9 +26,8 @@ public sealed partial class GameplayManager
         var config = _config;
         if (board == null || config == null || field == null) return;
         int rows = config.numberOfRows, cols = config.numberOfCols;
-        int size = Global.SIZE;
 
-        if (origin.x < 0 || origin.y < 0 || origin.x + cols > size || origin.y + rows > size)
+        if (!FieldRules.IsInside(config, origin.x, origin.y))
         {
             ClearPreviewSet();
             BoardMoveBack();

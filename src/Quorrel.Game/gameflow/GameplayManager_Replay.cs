@@ -44,27 +44,24 @@ public sealed partial class GameplayManager
 
     private static Action<int>? _onStepChange;
     private static Action? _onRecordingStopped;
-    private static bool _replayStaticsRegistered;
+
+    static GameplayManager() => EngineStatics.Register(static () =>
+    {
+        _onStepChange = null;
+        _onRecordingStopped = null;
+    });
 
     /// <summary>The step about to be played (from 0), or -1 when the record has nothing to play.</summary>
     public static event Action<int>? OnStepChange
     {
-        add
-        {
-            RegisterReplayStatics();
-            _onStepChange += value;
-        }
+        add => _onStepChange += value;
         remove => _onStepChange -= value;
     }
 
     /// <summary>The replay stopped early, before its last step was announced: the record broke off or its game ended first.</summary>
     public static event Action? OnRecordingStopped
     {
-        add
-        {
-            RegisterReplayStatics();
-            _onRecordingStopped += value;
-        }
+        add => _onRecordingStopped += value;
         remove => _onRecordingStopped -= value;
     }
 
@@ -73,18 +70,6 @@ public sealed partial class GameplayManager
 
     /// <summary>Index of the last step started, -1 before the first.</summary>
     public int RecordingStep => _step;
-
-    // The notifications only need resetting once something has subscribed, so they register then.
-    private static void RegisterReplayStatics()
-    {
-        if (_replayStaticsRegistered) return;
-        _replayStaticsRegistered = true;
-        GameStatics.Register(static () =>
-        {
-            _onStepChange = null;
-            _onRecordingStopped = null;
-        });
-    }
 
     /// <summary>Blocks touch on the three slots for the rest of the scene: the replay moves the pieces.</summary>
     public void DisableTouchAllBoard()
@@ -118,7 +103,8 @@ public sealed partial class GameplayManager
         var gp = _gp;
         if (gp == null) return;
         GenerateField(gp.haveTut ? 1 : 0);
-        _haveTutorial = gp.haveTut;
+        // A recorded tutorial whose boards all fail their checks was played without one.
+        _haveTutorial = gp.haveTut && _tutCounter <= maxTut;
         if (gp.length <= 0)
         {
             _onStepChange?.Invoke(-1);
@@ -215,7 +201,7 @@ public sealed partial class GameplayManager
         }
         var board = holder.Board!;
         int x = Math.Max(0, step.x);
-        if (!FieldRules.CanPlace(field, board.Config!, x, step.y))
+        if (!FieldRules.CanPlace(field, board.Config!, x, step.y) || !field.TryGetPositionWithCoord((x, step.y), out var target))
         {
             StopRecording($"step {_step} puts its piece where it does not fit: ({step.x}, {step.y})");
             yield break;
@@ -224,7 +210,6 @@ public sealed partial class GameplayManager
         _onStepChange?.Invoke(_step);
         holder.SetSelected();
         _holderCache = holder;
-        var target = field.GetPositionWithCoord((x, step.y));
         holder.MoveBoard2Destination(_speedRate, _speedRate, target);
 
         while (board.Holding && !board.IsDestroyed) yield return null;
@@ -265,7 +250,7 @@ public sealed partial class GameplayManager
     private IEnumerator<object?> DelayNewTutorialRecording()
     {
         yield return Wait.ForSeconds(timeEachTutorial * _speedRate);
-        _tutCounter += 1;
+        _tutCounter = NextPlayableBoard(_tutCounter + 1);
         if (_tutCounter <= maxTut) field?.ResetField(_tutCounter);
         else _haveTutorial = false;
         InitialRound();

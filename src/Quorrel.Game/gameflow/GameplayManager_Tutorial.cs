@@ -14,7 +14,7 @@ public sealed partial class GameplayManager
     public IEnumerator<object?> DelayNewTutorial()
     {
         yield return Wait.ForSeconds(timeEachTutorial);
-        _tutCounter += 1;
+        _tutCounter = NextPlayableBoard(_tutCounter + 1);
         if (_tutCounter <= maxTut)
         {
             field?.ResetField(_tutCounter);
@@ -29,5 +29,21 @@ public sealed partial class GameplayManager
             AnalyticsLogger.Log(AnalyticsLogger.EVENT_DONE_TUT);
         }
         GenerateBoard();
+    }
+
+    /// <summary>
+    /// The first tutorial board from <paramref name="board"/> on whose layout is in the asset and
+    /// playable, loaded into the field's layout; past <see cref="maxTut"/> when none is. Play and
+    /// replay skip the same boards, so a replay deals its recorded tutorial rounds onto the boards
+    /// they were played on.
+    /// </summary>
+    private int NextPlayableBoard(int board)
+    {
+        for (; board <= maxTut; board++)
+        {
+            if (field != null && field.LoadLayout(board)) return board;
+            Log.Warning($"tutorial board {board} skipped: its layout is missing or unplayable");
+        }
+        return board;
     }
 }

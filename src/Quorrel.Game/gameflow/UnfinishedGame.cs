@@ -134,7 +134,7 @@ public static class UnfinishedGame
         var steps = record.steps;
         if (codes == null || steps == null || stepCount < 0 || stepCount > steps.Count) return false;
         bool prefix = stepCount < steps.Count;
-        var grid = new FieldGrid();
+        var grid = new Grid();
         var columns = new HashSet<int>();
         var lines = new List<GameplayManager.AxisPoint>();
         int score = 0, code = 0, step = 0;
@@ -148,7 +148,7 @@ public static class UnfinishedGame
                 if (code >= codes.Count || step >= stepCount) return false;
                 layout.LoadFilePath(boards[b]);
                 if (!layout.available || layout.matrix == null) return false;
-                grid = FieldGrid.FromSavedField(layout.matrix.ToString());
+                grid.Read(layout.matrix.ToString());
                 var s = steps[step++];
                 if (s.p != 0 || !Place(grid, codes[code++], s, columns, lines, ref score)) return false;
             }
@@ -188,8 +188,43 @@ public static class UnfinishedGame
         return true;
     }
 
+    /// <summary>A plain field for the replay: the gem of each cell by cell index, read and written as the saved field is.</summary>
+    private sealed class Grid : IFieldOccupancy
+    {
+        private sealed class Cell : ISavedCell
+        {
+            public int Gem;
+            public bool IsOccupied => Gem > 0;
+            public int GemIndex => Gem;
+        }
+
+        private readonly Cell[] _cells = Enumerable.Range(0, SavedFieldText.CellCount).Select(_ => new Cell()).ToArray();
+
+        public void Read(string text)
+        {
+            for (int i = 0; i < _cells.Length; i++) _cells[i].Gem = SavedFieldText.GemAt(text, i);
+        }
+
+        public string ToSavedField() => SavedFieldText.Write(_cells)!;
+
+        public bool IsOccupied(int index) => _cells[index].Gem > 0;
+
+        public void SetGem(int x, int y, int gem) => _cells[Helper.Convert2Index(x, y)].Gem = gem;
+
+        /// <summary>Tiles of the gem under every tile of the shape; false, changing nothing, when it does not fit.</summary>
+        public bool Place(BoardConfig shape, int x, int y, int gem)
+        {
+            if (!FieldRules.CanPlace(this, shape, x, y)) return false;
+            int cols = shape.numberOfCols;
+            int count = Math.Min(shape.config.Count, shape.numberOfRows * cols);
+            for (int k = 0; k < count; k++)
+                if (shape.config[k] == 1) SetGem(x + k % cols, y + k / cols, gem);
+            return true;
+        }
+    }
+
     // One placement with its clearing and its gain, as the after-drop check scores it.
-    private static bool Place(FieldGrid grid, string code, Step step, HashSet<int> columns, List<GameplayManager.AxisPoint> lines, ref int score)
+    private static bool Place(Grid grid, string code, Step step, HashSet<int> columns, List<GameplayManager.AxisPoint> lines, ref int score)
     {
         if (!Helper.TryDeCode(code, out var shape, out int gem)) return false;
         if (!grid.Place(shape, step.x, step.y, gem)) return false;

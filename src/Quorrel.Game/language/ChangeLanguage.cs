@@ -27,6 +27,7 @@ public sealed class ChangeLanguage : Behaviour
         SetLanguage(name);
         // The art follows the device even when the package lacks the language and its texts do not.
         Global.LANG = name == JapaneseName ? Language.Japanese : Language.English;
+        HouseAdTexts.Current = ScreenTexts.HouseAd(Global.LANG);
     }
 
     /// <summary>Makes the language current in the package when the package has it (region part optional); otherwise leaves it alone.</summary>

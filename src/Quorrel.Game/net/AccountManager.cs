@@ -27,7 +27,7 @@ public sealed class AccountManager : IAccountSync
 
     private static AccountManager? _instance;
 
-    static AccountManager() => GameStatics.Register(Reset);
+    static AccountManager() => EngineStatics.Register(Reset);
 
     public static AccountManager Instance => _instance ??= new AccountManager();
 
@@ -259,6 +259,10 @@ public sealed class AccountManager : IAccountSync
     public void RemoveWhatChanged(int sequence) => DictWhatChanged.RemoveExt(sequence);
 
     public void ClearWhatChanged() => DictWhatChanged.ClearExt();
+
+    public int[] GetPendingSequences() => DictWhatChanged.Keys.ToArray();
+
+    public void RemoveWhatChanged(IEnumerable<int> sequences) => DictWhatChanged.RemoveExt(sequences);
 
     /// <summary>Every part the restore reads is there: both halves, the player, and each game record it applies.</summary>
     internal static bool IsWhole(AccountData? account)

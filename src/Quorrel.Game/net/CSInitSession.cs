@@ -20,4 +20,6 @@ public sealed class CSInitSession : CSMessage
     }
 
     public override string GetEvent() => Events.CS_INIT_SESSION;
+
+    internal override string HoldKey => Events.CS_INIT_SESSION;
 }

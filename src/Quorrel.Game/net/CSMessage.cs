@@ -24,6 +24,12 @@ public abstract class CSMessage : IMessage
         NetManager.Instance.Send(GetEvent(), this, isImportant);
     }
 
+    /// <summary>
+    /// While the connection is down, a held message with the same key is superseded by this one
+    /// (null: every one waits). A property, so the codec never sees it.
+    /// </summary>
+    internal virtual string? HoldKey => null;
+
     /// <summary>Runs as the message is handed to the connection, whether or not it can go out.</summary>
     protected virtual void OnSend() { }
 }

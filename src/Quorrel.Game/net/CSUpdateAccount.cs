@@ -20,4 +20,8 @@ public sealed class CSUpdateAccount : CSMessage
     }
 
     public override string GetEvent() => Events.CS_UPDATE_ACCOUNT;
+
+    // Each carries the whole account, and a change it reports stays pending until acknowledged
+    // (the next session start reports it again): offline, only the latest needs to wait.
+    internal override string HoldKey => Events.CS_UPDATE_ACCOUNT;
 }

@@ -16,6 +16,9 @@ public interface IAccountSync
     /// <summary>Every pending change as "{" + sequence + ":" + reason + "}", concatenated; "" when none.</summary>
     string GetWhatChangedString();
 
+    /// <summary>The sequence numbers of the pending changes, in the order <see cref="GetWhatChangedString"/> lists them.</summary>
+    int[] GetPendingSequences();
+
     /// <summary>A new account record built from the local state.</summary>
     AccountData GetAccountData();
 
@@ -26,4 +29,7 @@ public interface IAccountSync
     void RemoveWhatChanged(int sequence);
 
     void ClearWhatChanged();
+
+    /// <summary>These changes are no longer pending; others recorded since stay.</summary>
+    void RemoveWhatChanged(IEnumerable<int> sequences);
 }

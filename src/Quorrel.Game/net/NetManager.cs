@@ -29,7 +29,7 @@ public sealed partial class NetManager
 
     private static NetManager? _instance;
 
-    static NetManager() => GameStatics.Register(static () =>
+    static NetManager() => EngineStatics.Register(static () =>
     {
         Destroy();
         ResetSettings();
@@ -204,7 +204,7 @@ public sealed partial class NetManager
             if (client != null)
             {
                 // Held by the client while the connection is down, sent after the next connect.
-                client.Emit(eventConst, DictionaryUtils.encode(message));
+                client.Emit(eventConst, DictionaryUtils.encode(message), message.HoldKey);
                 return;
             }
             if (isImportant)
@@ -233,9 +233,37 @@ public sealed partial class NetManager
 
     private bool IsSessionOpen => IsOpen && _sessionOpen;
 
-    /// <summary>"cs_init_session" with the pending changes and the whole account.</summary>
-    public void SendInitSession() =>
-        new CSInitSession(Account.GetWhatChangedString(), Account.GetAccountData()).Send(false);
+    /// <summary>
+    /// "cs_init_session" with the pending changes and the whole account, for the connection the
+    /// last connect notice named and for no other: should that connection end before it goes out,
+    /// it is dropped, and the next connection sends its own. The changes it carries are remembered,
+    /// in order, for the reply (<see cref="TakeInitReplyChanges"/>).
+    /// </summary>
+    public void SendInitSession()
+    {
+        var client = manager;
+        var session = _session;
+        if (client == null || session == null) return;
+        int[] carried = Account.GetPendingSequences();
+        var message = new CSInitSession(Account.GetWhatChangedString(), Account.GetAccountData());
+        try
+        {
+            client.EmitOn(session, message.GetEvent(), DictionaryUtils.encode(message));
+        }
+        catch (Exception e)
+        {
+            // Fire and forget, as every client message.
+            Log.Warning("cs_init_session not sent: " + e.GetType().Name);
+            return;
+        }
+        _initsAwaitingReply.Enqueue(carried);
+    }
+
+    /// <summary>
+    /// The pending changes the oldest unanswered "cs_init_session" of this connection carried, for
+    /// its reply to settle; null when none is waiting (a reply nobody asked for settles nothing).
+    /// </summary>
+    public int[]? TakeInitReplyChanges() => _initsAwaitingReply.Count > 0 ? _initsAwaitingReply.Dequeue() : null;
 
     /// <summary>Closes the connection and forgets the instance.</summary>
     public static void Destroy()

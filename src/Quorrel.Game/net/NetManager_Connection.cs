@@ -23,26 +23,57 @@ public sealed partial class NetManager
     /// </summary>
     private bool _sessionOpen;
 
-    private void OnServerConnect()
+    /// <summary>The connection the last connect notice named; the session start goes on it alone.</summary>
+    private SocketSession? _session;
+
+    /// <summary>For each "cs_init_session" of this connection still unanswered, oldest first, the pending changes it carried.</summary>
+    private readonly Queue<int[]> _initsAwaitingReply = new();
+
+    /// <summary>Errors since the last connect: the first is a warning, a run of repeats only informs.</summary>
+    private int _errorsSinceConnect;
+
+    private void OnServerConnect(SocketSession session)
     {
         var client = manager;
         if (client == null) return;
+        _session = session;
         _sessionOpen = true;
+        _initsAwaitingReply.Clear();
+        _errorsSinceConnect = 0;
         Log.Info("Connected");
         Log.Info("IsOnline: " + client.IsConnected);
         // The next handshake (a reconnect) names this session; exactly one "session", the latest.
-        string? session = client.SessionId;
-        var query = new List<KeyValuePair<string, string>>();
-        foreach (var parameter in client.Query)
-            if (parameter.Key != "session") query.Add(parameter);
-        if (!string.IsNullOrEmpty(session)) query.Add(new KeyValuePair<string, string>("session", session));
-        client.SetQuery(query);
+        // The id comes with the notice, taken as the connection opened: by now the connection may
+        // be gone again. Without one, the handshake keeps the session it had.
+        if (!string.IsNullOrEmpty(session.Id))
+        {
+            var query = new List<KeyValuePair<string, string>>();
+            foreach (var parameter in client.Query)
+                if (parameter.Key != "session") query.Add(parameter);
+            query.Add(new KeyValuePair<string, string>("session", session.Id));
+            client.SetQuery(query);
+        }
+        else
+        {
+            Log.Warning("Connected without a session id: the next handshake keeps the previous one");
+        }
         if (!string.IsNullOrEmpty(AccountValues.DeviceId)) SendInitSession();
     }
 
-    private void OnServerDisconnect(string reason) => _sessionOpen = false;
+    private void OnServerDisconnect(string reason)
+    {
+        _sessionOpen = false;
+        _initsAwaitingReply.Clear();
+        if (reason == "io client disconnect") Log.Info("Disconnected: " + reason);
+        else Log.Warning("Disconnected: " + reason);
+    }
 
-    private void OnError(string packetEvent) => Log.Info("OnError: " + packetEvent);
+    private void OnError(string packetEvent)
+    {
+        // While the server stays out of reach every attempt fails: the log file gets the first.
+        if (_errorsSinceConnect++ == 0) Log.Warning("OnError: " + packetEvent);
+        else Log.Info("OnError: " + packetEvent);
+    }
 
     private void OnReconnect(int attempts) => Log.Info("Reconnected");
 
@@ -53,5 +84,5 @@ public sealed partial class NetManager
         Log.Info("Reconnecting");
     }
 
-    private void OnReconnectFailed() => Log.Info("ReconnectFailed");
+    private void OnReconnectFailed() => Log.Error("ReconnectFailed");
 }

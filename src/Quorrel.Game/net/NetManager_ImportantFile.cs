@@ -19,17 +19,30 @@ public sealed partial class NetManager
 
     private static string ImportantMessagePath => Path.Combine(Stores.DataFolder, IMPORTANT_MESSAGE_FILE);
 
-    /// <summary>Writes <see cref="listMessageImportant"/> to the important-message file, replacing it: a JSON list of {"event", "message"}.</summary>
+    /// <summary>
+    /// Writes <see cref="listMessageImportant"/> to the important-message file, replacing it: a JSON
+    /// list of {"event", "message"}. The file is plain and owner-only; an account in it goes without
+    /// its token, which a message read back takes from the protected store again.
+    /// </summary>
     public void WriteToFile()
     {
         var entries = new List<object?>(listMessageImportant.Count);
         foreach (var message in listMessageImportant)
-            entries.Add(new Dictionary<string, object?> { ["event"] = message.GetEvent(), ["message"] = DictionaryUtils.encode(message) });
+        {
+            var map = DictionaryUtils.encode(message);
+            if (map != null && map.TryGetValue("accountData", out var account)
+                && account is IDictionary<string, object?> accountMap && accountMap.TryGetValue("serverData", out var server)
+                && server is IDictionary<string, object?> serverMap)
+                serverMap["token"] = null;
+            entries.Add(new Dictionary<string, object?> { ["event"] = message.GetEvent(), ["message"] = map });
+        }
         try
         {
             Directory.CreateDirectory(Stores.DataFolder);
             string temporary = ImportantMessagePath + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(entries));
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new StreamWriter(temporary, options)) file.Write(JsonSerializer.Serialize(entries));
             File.Move(temporary, ImportantMessagePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -58,7 +71,15 @@ public sealed partial class NetManager
                 if (!ClientMessages.TryGetValue(eventName, out var make)) continue;
                 var map = JsonMapReader.Read(entry.GetProperty("message")) as IDictionary<string, object?>
                     ?? throw new MessageDecodeException("member 'message': expected a record");
-                messages.Add(DictionaryUtils.Decode(make(), map));
+                var message = DictionaryUtils.Decode(make(), map);
+                var serverData = message switch
+                {
+                    CSInitSession init => init.accountData?.serverData,
+                    CSUpdateAccount update => update.accountData?.serverData,
+                    _ => null,
+                };
+                if (serverData != null) serverData.token = Account.Token;
+                messages.Add(message);
             }
             listMessageImportant = messages;
             tempListMessageImportant = new List<CSMessage>(messages);
@@ -70,7 +91,11 @@ public sealed partial class NetManager
         }
     }
 
-    /// <summary>Sends the queued messages, then the important ones kept in the file, each once.</summary>
+    /// <summary>
+    /// Sends the queued messages, then the important ones kept in the file, each once. An important
+    /// message leaves the file only after the connection has taken it: emptied first, the file would
+    /// lose them all to a crash in between, and without a connection they would be dropped.
+    /// </summary>
     public void PushQueue()
     {
         while (queueMessages.Count > 0)
@@ -79,14 +104,14 @@ public sealed partial class NetManager
             Send(message.GetEvent(), message, false);
         }
         ReadFile();
-        listMessageImportant.Clear();
-        WriteToFile();
-        Log.Info("push quere list message important : " + listMessageImportant.Count);
-        while (tempListMessageImportant.Count > 0)
+        while (manager != null && tempListMessageImportant.Count > 0)
         {
             var message = tempListMessageImportant[0];
             Send(message.GetEvent(), message, false);
             tempListMessageImportant.RemoveAt(0);
+            listMessageImportant.Remove(message);
+            WriteToFile();
         }
+        Log.Info("push quere list message important : " + listMessageImportant.Count);
     }
 }

@@ -10,7 +10,7 @@ public sealed class SCGetGameStats : SCMessage
 {
     private static (int Code, int Type)? _awaited;
 
-    static SCGetGameStats() => GameStatics.Register(static () =>
+    static SCGetGameStats() => EngineStatics.Register(static () =>
     {
         _awaited = null;
         Receiver = null;

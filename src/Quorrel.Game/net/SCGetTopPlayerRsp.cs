@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 using Quorrel.Game.Net;
 
@@ -6,7 +7,7 @@ namespace BRNet;
 /// <summary>One leaderboard list (type 0 to 3 as in <see cref="CSGetTopPlayers"/>).</summary>
 public sealed class SCGetTopPlayerRsp : SCMessage
 {
-    static SCGetTopPlayerRsp() => GameStatics.Register(static () => OnGetTopPlayers = null);
+    static SCGetTopPlayerRsp() => EngineStatics.Register(static () => OnGetTopPlayers = null);
 
     public int type;
     public List<PlayerRank> topPlayers = new();

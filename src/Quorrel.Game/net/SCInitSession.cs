@@ -18,17 +18,21 @@ public sealed class SCInitSession : SCMessage
     /// <summary>
     /// Reconciles the local account with the server's copy: a new or updated account is applied;
     /// an invalid token is forgotten and the session started again, pending changes kept; otherwise
-    /// the copy is applied only when it is newer. Applying empties the pending changes; a reply
-    /// missing a part it needs (or a copy that is not whole) changes nothing.
+    /// the copy is applied only when it is newer. The changes the answered session start carried
+    /// are then settled; one recorded after it was built stays pending until its own
+    /// acknowledgement. A reply missing a part it needs (or a copy that is not whole) changes nothing.
     /// </summary>
     public override void OnData()
     {
-        var sync = NetManager.Instance.Account;
+        var net = NetManager.Instance;
+        var sync = net.Account;
+        // This reply answers the oldest session start still waiting, whatever it does with it.
+        int[]? carried = net.TakeInitReplyChanges();
         if (type == TYPE_INVALID_TOKEN)
         {
             sync.Code = -1;
             sync.Token = "";
-            NetManager.Instance.SendInitSession();
+            net.SendInitSession();
             return;
         }
         var client = account?.clientData;
@@ -43,6 +47,7 @@ public sealed class SCInitSession : SCMessage
             Log.Warning("sc_init_session with a partial account: ignored");
             return;
         }
-        sync.ClearWhatChanged();
+        if (carried == null) Log.Warning("sc_init_session that no session start asked for: no pending change settled");
+        else sync.RemoveWhatChanged(carried);
     }
 }

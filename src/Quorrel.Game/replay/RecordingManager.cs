@@ -75,7 +75,7 @@ public sealed class RecordingManager : Behaviour
     private Action<int>? _onStepChange;
     private Action? _onStopped;
 
-    static RecordingManager() => GameStatics.Register(static () =>
+    static RecordingManager() => EngineStatics.Register(static () =>
     {
         PlayerName = null;
         OnOutRecording = null;
@@ -153,7 +153,8 @@ public sealed class RecordingManager : Behaviour
     {
         var unit = GameUnit.Instance;
         var record = UIGameOver.SELF_PLAY ? unit.HighestProgress : unit.OtherProgress;
-        if (record != null) _stepLength = record.length;
+        // A record from outside may carry any length; below 0 it has nothing to play, like 0.
+        if (record != null) _stepLength = Math.Max(0, record.length);
         if (stepCountText != null) stepCountText.Content = Counter(0, _stepLength);
         if (gameplay == null) return;
         gameplay.DisableTouchAllBoard();

@@ -127,10 +127,10 @@ public static partial class GameOverSceneBuilder
         var playRect = Place("Play", root.Transform, Centre, new Vector2(playWidth, playHeight), new Vector2(0f, -170f));
         var play = PictureButton(playRect, LooksOf("home/play", playWidth, playHeight, look => ButtonArt.Pill(playWidth, playHeight, ButtonTone.Green, look)), out var playFace);
         float lift = FaceLift(playHeight);
-        Icon(playFace, ScreenArt.Icon(IconKind.Play), 96f, new Vector2(-118f, lift));
+        Icon(playFace, ScreenArt.Icon(IconKind.Play), 96f, new Vector2(-118f, lift), ButtonArt.Ink(ButtonTone.Green));
         var playLabel = Place("Label", playFace.Transform, Centre, new Vector2(300f, 130f), new Vector2(-40f, lift), new Vector2(0f, 0.5f));
-        Label(playLabel, LocalizationTerms.play_text, 86f, Color.White, TextAnchor.MiddleLeft,
-            effect: new TextEffect(ButtonArt.Colours(ButtonTone.Green).Edge, 3f, new Color(10, 60, 25, 150), new Vector2(0f, 5f)));
+        Label(playLabel, LocalizationTerms.play_text, 86f, ButtonArt.Ink(ButtonTone.Green), TextAnchor.MiddleLeft,
+            effect: new TextEffect(ButtonArt.Ink(ButtonTone.Green), 1.5f, ButtonArt.InkShadow(ButtonTone.Green), new Vector2(0f, 4f)));
 
         return new HomeButtons(
             play,
@@ -143,7 +143,7 @@ public static partial class GameOverSceneBuilder
     {
         const int size = 200;
         var looks = LooksOf("home/square-" + tone.ToString().ToLowerInvariant(), size, size, look => ButtonArt.Square(size, tone, look));
-        return IconButton(root.Transform, name, looks, ScreenArt.Icon(icon, 120), Centre, new Vector2(size, size), position, 112f / size);
+        return IconButton(root.Transform, name, looks, ScreenArt.Icon(icon, 120), Centre, new Vector2(size, size), position, 112f / size, ButtonArt.Ink(tone));
     }
 
     // ---- the coach mark ----

@@ -95,7 +95,7 @@ public static partial class GameOverSceneBuilder
         var typed = Place("Text", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
         var typedText = Label(typed, "", 56f, ArtPalette.Ink, TextAnchor.MiddleLeft, TextOverflowMode.Ellipsis, effect: default(TextEffect));
         var hint = Place("Placeholder", box.Transform, Centre, new Vector2(boxWidth - 70f, boxHeight - 30f), Vector2.Zero);
-        var hintText = Label(hint, LocalizationTerms.insert_name, 48f, ArtColor.Hex("#A49BC4"), TextAnchor.MiddleLeft, effect: default(TextEffect));
+        var hintText = Label(hint, LocalizationTerms.insert_name, 48f, ArtPalette.Hint, TextAnchor.MiddleLeft, effect: default(TextEffect));
         var input = box.GameObject.AddComponent<InputField>(f =>
         {
             f.TextComponent = typedText;

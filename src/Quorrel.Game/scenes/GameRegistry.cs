@@ -24,11 +24,9 @@ public static class GameRegistry
 
     /// <summary>
     /// Registers every scene. Each build of "GameScene" gets the score display, the game controller
-    /// (<paramref name="onPlayBuilt"/> hears of it) and the replay viewer (<paramref name="onReplayBuilt"/>),
-    /// or, given <paramref name="fieldDemo"/>, that development aid in the controller's place.
+    /// (<paramref name="onPlayBuilt"/> hears of it) and the replay viewer (<paramref name="onReplayBuilt"/>).
     /// </summary>
-    public static void RegisterAll(Action<GameplaySceneObjects>? onPlayBuilt = null, Action<GameSceneObjects>? fieldDemo = null,
-        Action<RecordingSceneObjects>? onReplayBuilt = null)
+    public static void RegisterAll(Action<GameplaySceneObjects>? onPlayBuilt = null, Action<RecordingSceneObjects>? onReplayBuilt = null)
     {
         SceneManager.Register(SplashScene, SplashSceneBuilder.Build);
         SceneManager.Register(Global.LOADING_SCENE, LoadingSceneBuilder.Build);
@@ -36,11 +34,6 @@ public static class GameRegistry
         {
             var hud = UiKit.Canvas("Hud", 0);
             var scoreDisplay = ScoreDisplayBuilder.Build(hud.Transform, objects.Camera, objects.Combo);
-            if (fieldDemo != null)
-            {
-                fieldDemo(objects);
-                return;
-            }
             var play = GameplayBuilder.Wire(objects);
             var replay = RecordingBuilder.Wire(play, scoreDisplay.GameObject);
             onPlayBuilt?.Invoke(play);

@@ -19,17 +19,23 @@ public static class GameSceneBuilder
     public const int BurstCount = 45;
     public const int LineEffectCount = 6;
 
+    /// <summary>
+    /// Tiles made with the scene for the stock: a full field (64), three 3 x 3 pieces (27) and room for
+    /// the tiles of cleared lines still waiting to burst, so play takes every tile it deals from there.
+    /// </summary>
+    public const int TileStock = 100;
+
     /// <summary>Seconds a burst and a line effect show before they switch off.</summary>
     public const float BurstLife = 0.6f;
     public const float LineLife = 0.45f;
 
-    /// <summary>The four combo words, 2 lines to 5 and more, and their colours.</summary>
-    public static readonly (string Word, string Outline, string Glow)[] ComboWords =
+    /// <summary>The colours of the four combo banners, 2 lines to 5 and more; their words are the screen texts'.</summary>
+    public static readonly (string Outline, string Glow)[] ComboColours =
     {
-        ("Nice!", "#22A874", "#5EE6A8"),
-        ("Great!", "#1F8FD1", "#5CC8FF"),
-        ("Awesome!", "#6E4FD6", "#A98BFF"),
-        ("Incredible!", "#D9822B", "#FFD24D"),
+        ("#22A874", "#5EE6A8"),
+        ("#1F8FD1", "#5CC8FF"),
+        ("#6E4FD6", "#A98BFF"),
+        ("#D9822B", "#FFD24D"),
     };
 
     /// <summary>Registers the scene; <paramref name="onBuilt"/> wires more to it inside the same build.</summary>
@@ -47,6 +53,7 @@ public static class GameSceneBuilder
         var hand = BuildHand();
         var field = BuildField(hand);
         var factory = BuildFactory();
+        BuildTileStock(factory);
         var panel = field.GetComponent<SpriteRenderer>()!;
         var center = BuildSlot(BoardHolderPosition.Center, camera, panel);
         var right = BuildSlot(BoardHolderPosition.Right, camera, panel);
@@ -162,6 +169,24 @@ public static class GameSceneBuilder
         }
     }
 
+    private static void BuildTileStock(ObjectFactory factory)
+    {
+        var go = new GameObject("TilePool");
+        var parked = new GameObject("Parked", go.Transform);
+        parked.SetActive(false);
+        var pool = go.AddComponent<TilePool>(p => p.parked = parked.Transform);
+        var template = factory.tileTemplate!;
+        // Each stocked tile wears a skin from the start, so its first deal only changes skin, as
+        // every later one does, instead of building the view's pose.
+        var skin = factory.GetAssetIn(0);
+        for (int i = 0; i < TileStock; i++)
+        {
+            var tile = template.Instantiate(parked.Transform);
+            if (tile._skeletonAnimation != null) tile._skeletonAnimation.SkeletonData = skin;
+            pool.Stock(tile);
+        }
+    }
+
     private static BoardHolder BuildSlot(BoardHolderPosition position, Camera camera, SpriteRenderer panel)
     {
         var go = new GameObject("BoardHolder" + position);
@@ -260,10 +285,11 @@ public static class GameSceneBuilder
         var anchor = new Vector3(FieldLayout.FieldCentre.X, FieldLayout.FieldCentre.Y + 1.2f, 0f);
         var first = Label("FloatingText", go.Transform, anchor);
         var spare = Label("FloatingTextTemp", go.Transform, anchor + new Vector3(0f, -1.1f, 0f));
-        var combos = new GameObject?[ComboWords.Length];
+        var combos = new GameObject?[ComboColours.Length];
         for (int i = 0; i < combos.Length; i++)
         {
-            var (word, outline, glow) = ComboWords[i];
+            var (outline, glow) = ComboColours[i];
+            string word = ScreenTexts.ComboWord(i, Global.LANG);
             int level = i;
             var banner = new GameObject("Combo " + (i + 2), go.Transform);
             banner.AddComponent<ComboBanner>(b =>

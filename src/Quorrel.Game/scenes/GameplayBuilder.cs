@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Screens;
@@ -32,12 +33,6 @@ public static class GameplayBuilder
 
     private static readonly Color BodyInk = Engine.Rendering.Art.ArtColor.Hex("#5A4E72");
 
-    // Texts by language (English, Japanese): the title, the message, go ahead, never mind.
-    private static readonly string[][] Texts =
-    {
-        new[] { "Start over?", "This game stands at your best score. A new game throws it away.", "Restart", "Keep playing" },
-        new[] { "やり直しますか？", "このゲームはベストスコアに並んでいます。やり直すとこのゲームは消えます。", "やり直す", "続ける" },
-    };
 
     /// <summary>Registers "GameScene" with the field's objects and the controller wired to them (no score display; for tests and tools).</summary>
     public static void Register(Action<GameplaySceneObjects>? onBuilt = null) =>
@@ -72,14 +67,14 @@ public static class GameplayBuilder
 
     private static (WarningReplay Warning, Button GoAhead, Button NeverMind) BuildWarning(Transform canvas, GameplayManager controller)
     {
-        var texts = Texts[Math.Clamp((int)Global.LANG, 0, Texts.Length - 1)];
+        var texts = ScreenTexts.Restart(Global.LANG);
         // The panel closes its own way, played backwards before the slots come back: its closer is added below.
         var popup = PopupBuilder.Build(canvas, "WarningReplay", null, new Vector2(CardWidth, CardHeight), new Vector2(0f, 40f), closable: false);
         var card = popup.Card;
 
         var badge = UiKit.Place("Badge", card.Transform, UiKit.Top, new Vector2(BadgeSize, BadgeSize), new Vector2(0f, -130f));
         UiKit.Picture(badge, ScreenArt.Picture("play/badge-orange-" + BadgeSize, BadgeSize, BadgeSize, () => ButtonArt.Square(BadgeSize, ButtonTone.Orange, ButtonLook.Normal)));
-        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, new Vector2(0f, UiKit.FaceLift(BadgeSize)));
+        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Restart), 88f, new Vector2(0f, UiKit.FaceLift(BadgeSize)), ButtonArt.Ink(ButtonTone.Orange));
 
         var title = UiKit.Place("Title", card.Transform, UiKit.Top, new Vector2(CardWidth - 80, 90), new Vector2(0f, -265f));
         UiKit.Label(title, texts[0], 64f, ArtPalette.Ink, effect: new TextEffect());

@@ -26,22 +26,7 @@ public static class LoadingSceneBuilder
     public static void Build(Scene scene)
     {
         var camera = UiKit.ScreenCamera();
-
-        // Before the game state: the import writes the scores and flags that the load reads.
-        new GameObject("MigrateAndroidData").AddComponent<MigrateAndroidData>();
-
-        // Subscribes to the loaded state in its creation hook: the state's load is the one trigger of the connection.
-        new GameObject("NetHost").AddComponent<NetHost>();
-        new GameObject("DataHandler").AddComponent<DataHandler>();
-        new GameObject("GameUnit").AddComponent<GameUnit>();
-        StorageNoticeBuilder.Create();
-        SoundManagerBuilder.Create();
-        // The object factory goes here once the field brings it.
-        new GameObject("InitAnalytics").AddComponent<InitAnalytics>();
-
-        new GameObject(Services.InitAttribution.CONVERSION_RECEIVER).AddComponent<InitAttribution>();
-        new GameObject("InitSocialLogin").AddComponent<InitSocialLogin>();
-        new GameObject("InitLocalNotification").AddComponent<InitLocalNotification>();
+        CreateRunWide();
 
         var back = UiKit.Canvas("Background", -10);
         UiKit.Backdrop(back.Transform, ScreenArt.Backdrop);
@@ -63,6 +48,29 @@ public static class LoadingSceneBuilder
             l.imgLoadingProgress = fill;
             l.mainCam = camera;
         });
+    }
+
+    /// <summary>
+    /// The persistent start-up components and the services that start once, in the order of their
+    /// starts: the stored state, the sound, the connection and the outside services for the rest of the run.
+    /// </summary>
+    public static void CreateRunWide()
+    {
+        // Before the game state: the import writes the scores and flags that the load reads.
+        new GameObject("MigrateAndroidData").AddComponent<MigrateAndroidData>();
+
+        // Subscribes to the loaded state in its creation hook: the state's load is the one trigger of the connection.
+        new GameObject("NetHost").AddComponent<NetHost>();
+        new GameObject("DataHandler").AddComponent<DataHandler>();
+        new GameObject("GameUnit").AddComponent<GameUnit>();
+        StorageNoticeBuilder.Create();
+        SoundManagerBuilder.Create();
+        // The object factory goes here once the field brings it.
+        new GameObject("InitAnalytics").AddComponent<InitAnalytics>();
+
+        new GameObject(Services.InitAttribution.CONVERSION_RECEIVER).AddComponent<InitAttribution>();
+        new GameObject("InitSocialLogin").AddComponent<InitSocialLogin>();
+        new GameObject("InitLocalNotification").AddComponent<InitLocalNotification>();
     }
 
     /// <summary>Five happy creatures that hop in a wave, each a little after its left neighbour.</summary>

@@ -36,7 +36,6 @@ public static partial class RankingPanelBuilder
     private const int WellWidth = 940;
     private const float ViewportInset = 10f;
 
-    private static readonly Color TabIdleInk = ArtColor.Hex("#6E5AA8");
 
     /// <summary>
     /// Builds the panel, hidden, under <paramref name="parent"/>. Its warnings go to
@@ -106,13 +105,13 @@ public static partial class RankingPanelBuilder
             // The tabs lie flat in their track: the label does not sink when pressed.
             tab.PressedFaceOffset = 0f;
             var labelRect = Place("Label", face.Transform, Centre, new Vector2(tabWidth - 60f, tabHeight - 30f), new Vector2(0f, FaceLift(tabHeight)));
-            var text = Caption(labelRect, label, 44f, TabIdleInk, bold: true);
+            var text = Caption(labelRect, label, 44f, ArtPalette.TabInk, bold: true);
             rect.GameObject.AddComponent<RegionTabLook>(l =>
             {
                 l.tab = tab;
                 l.label = text;
-                l.chosenColor = Color.White;
-                l.otherColor = TabIdleInk;
+                l.chosenColor = ButtonArt.Ink(ButtonTone.Violet);
+                l.otherColor = ArtPalette.TabInk;
             });
             return tab;
         }

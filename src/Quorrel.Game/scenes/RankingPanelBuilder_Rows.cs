@@ -66,7 +66,7 @@ public static partial class RankingPanelBuilder
         var replayRect = Place("Replay", row.Transform, right, new Vector2(RowReplaySize, RowReplaySize), new Vector2(-RowReplayMargin, 0f), right);
         var replay = PictureButton(replayRect, RowReplayLooks(), out var face);
         const int iconSize = (int)(RowReplaySize * 0.56f);
-        Icon(face, ScreenArt.Icon(IconKind.Replay, iconSize), iconSize, new Vector2(0f, FaceLift(RowReplaySize)));
+        Icon(face, ScreenArt.Icon(IconKind.Replay, iconSize), iconSize, new Vector2(0f, FaceLift(RowReplaySize)), ButtonArt.Ink(ButtonTone.Violet));
 
         var item = row.GameObject.AddComponent<ItemRanking>(i =>
         {

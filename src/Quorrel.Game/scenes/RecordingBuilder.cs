@@ -3,8 +3,10 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Replay;
+using Quorrel.Game.Screens;
 
 namespace Quorrel.Game.Scenes;
 
@@ -40,19 +42,13 @@ public static class RecordingBuilder
 
     private static readonly Color ScoreOutline = new(0x2B, 0x33, 0x7A);
 
-    // Texts by language (English, Japanese): the badge, the end panel's button.
-    private static readonly string[][] Texts =
-    {
-        new[] { "REPLAY", "Back home" },
-        new[] { "リプレイ", "ホームへ" },
-    };
 
     private static readonly string[] SpeedLabels = { "x1", "x2", "x4" };
 
     /// <param name="scoreDisplay">The play score display, the play interface's moving part; none when the scene has none.</param>
     public static RecordingSceneObjects Wire(GameplaySceneObjects gameplay, GameObject? scoreDisplay)
     {
-        var texts = Texts[Math.Clamp((int)Global.LANG, 0, Texts.Length - 1)];
+        var texts = ScreenTexts.Replay(Global.LANG);
         var canvas = gameplay.Canvas.Transform;
 
         // The corner buttons under one object, drawn first so the panels over them stay on top.
@@ -142,7 +138,15 @@ public static class RecordingBuilder
                 new Vector2(12f + k * (w + gap), 0f), new Vector2(0f, 0.5f));
             buttons[k] = UiKit.PictureButton(rect, looks, out var face);
             var text = UiKit.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 16, h - 16), new Vector2(0f, ButtonArt.EdgeDepth(h) / 2f));
-            UiKit.Label(text, SpeedLabels[k], 44f);
+            var speedLabel = UiKit.Label(text, SpeedLabels[k], 44f, ButtonArt.Ink(ButtonTone.Navy), effect: UiKit.InkEffect(ButtonTone.Navy, 44f));
+            // The chosen speed shows the orange look: its label takes the orange face's ink.
+            rect.GameObject.AddComponent<RegionTabLook>(l =>
+            {
+                l.tab = buttons[k];
+                l.label = speedLabel;
+                l.chosenColor = ButtonArt.Ink(ButtonTone.Orange);
+                l.otherColor = ButtonArt.Ink(ButtonTone.Navy);
+            });
         }
         buttons[1].Interactable = false;
         return (buttons[0], buttons[1], buttons[2]);
@@ -182,7 +186,7 @@ public static class RecordingBuilder
         const int badgeSize = GameplayBuilder.BadgeSize;
         var badge = UiKit.Place("Badge", card.Transform, UiKit.Top, new Vector2(badgeSize, badgeSize), new Vector2(0f, -130f));
         UiKit.Picture(badge, ScreenArt.Picture("play/badge-orange-" + badgeSize, badgeSize, badgeSize, () => ButtonArt.Square(badgeSize, ButtonTone.Orange, ButtonLook.Normal)));
-        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Trophy), 88f, new Vector2(0f, ButtonArt.EdgeDepth(badgeSize) / 2f));
+        UiKit.Icon(badge, ScreenArt.Icon(IconKind.Trophy), 88f, new Vector2(0f, ButtonArt.EdgeDepth(badgeSize) / 2f), ButtonArt.Ink(ButtonTone.Orange));
 
         var textRect = UiKit.Place("PlayerFinished", card.Transform, UiKit.Top, new Vector2(CardWidth - 100, 180), new Vector2(0f, -330f));
         var text = UiKit.Label(textRect, "", 56f, ArtPalette.Ink, effect: new TextEffect());
@@ -193,9 +197,9 @@ public static class RecordingBuilder
         var button = UiKit.PictureButton(rect, looks, out var face);
         float lift = ButtonArt.EdgeDepth(h) / 2f;
         var icon = UiKit.Place("Icon", face.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(72f, lift));
-        UiKit.Picture(icon, ScreenArt.Icon(IconKind.Home));
+        UiKit.Picture(icon, ScreenArt.Icon(IconKind.Home), ButtonArt.Ink(ButtonTone.Green));
         var label = UiKit.Place("Label", face.Transform, UiKit.Centre, new Vector2(w - 170, h - 30), new Vector2(30f, lift));
-        UiKit.Label(label, buttonLabel, 46f);
+        UiKit.Label(label, buttonLabel, 46f, ButtonArt.Ink(ButtonTone.Green), effect: UiKit.InkEffect(ButtonTone.Green, 46f));
 
         panel.GameObject.SetActive(false);
         return (panel, text, button);

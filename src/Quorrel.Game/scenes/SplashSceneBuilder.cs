@@ -3,6 +3,8 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Rendering;
 using Quorrel.Engine.Tweening;
 using Quorrel.Engine.UI;
+using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Content.Sound;
 using Quorrel.Game.Languages;
@@ -16,17 +18,13 @@ namespace Quorrel.Game.Scenes;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    public const string TagLine = "Block puzzle";
     private static readonly int[] LogoGems = { 1, 2, 5, 4 };
     private static readonly float[] LogoTilts = { 5f, -4f, -3f, 5f };
 
     public static void Build(Scene scene)
     {
         UiKit.ScreenCamera();
-        // The synthesised clips render on worker threads while the splash and the loading bar show.
-        SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
-        new GameObject("Language").AddComponent<ChangeLanguage>();
-        SceneHelperBuilder.Create();
+        CreateRunWide();
 
         var back = UiKit.Canvas("Background", -10);
         UiKit.Backdrop(back.Transform, ScreenArt.Backdrop);
@@ -61,8 +59,18 @@ public static class SplashSceneBuilder
         }
 
         UiKit.Title(ui, "Quorrel", 168f, UiKit.Centre, new Vector2(0f, -130f));
-        UiKit.Label(ui, "Tag line", TagLine, 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
+        var tagLine = UiKit.Label(ui, "Tag line", ScreenTexts.TagLine(Language.English), 44f, UiKit.Centre, new Vector2(900f, 70f), new Vector2(0f, -250f), color: UiKit.SoftText);
+        tagLine.GameObject.AddComponent<TextLanguageItem>(t => t.langTexts = new[] { ScreenTexts.TagLine(Language.English), ScreenTexts.TagLine(Language.Japanese) });
 
         new GameObject("SplashLoading").AddComponent<SplashLoading>();
+    }
+
+    /// <summary>What the splash sets up for the rest of the run: the clips' rendering, the language, the scene helper.</summary>
+    public static void CreateRunWide()
+    {
+        // The synthesised clips render on worker threads while the splash and the loading bar show.
+        SoundClips.PrepareAllAsync().Forget("preparing the sound clips");
+        new GameObject("Language").AddComponent<ChangeLanguage>();
+        SceneHelperBuilder.Create();
     }
 }

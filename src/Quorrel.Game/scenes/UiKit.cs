@@ -181,9 +181,13 @@ public static class UiKit
         var looks = LooksOf(key, width, height, look => ButtonArt.Pill(width, height, tone, look));
         var button = PictureButton(Place(name, parent, anchor, new Vector2(width, height), position), looks, out var face);
         var text = Place("Label", face.Transform, Centre, new Vector2(width - 80f, height * 0.7f), new Vector2(0f, FaceLift(height)));
-        Label(text, label, fontSize);
+        Label(text, label, fontSize, ButtonArt.Ink(tone), effect: InkEffect(tone, fontSize));
         return button;
     }
+
+    /// <summary>A label's shadow on a face of <paramref name="tone"/>, under the tone's ink.</summary>
+    public static TextEffect InkEffect(ButtonTone tone, float fontSize) =>
+        new(ShadowColor: ButtonArt.InkShadow(tone), ShadowOffset: new Vector2(0f, fontSize * (tone == ButtonTone.Navy ? 0.06f : 0.04f)));
 
     /// <summary>The height on a button face of <paramref name="buttonHeight"/> at which its content sits centred above the edge.</summary>
     public static float FaceLift(float buttonHeight) => ButtonArt.EdgeDepth((int)buttonHeight) * 0.5f;

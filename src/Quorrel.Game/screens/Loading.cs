@@ -29,11 +29,7 @@ public sealed class Loading : Behaviour
 
     protected override void Start()
     {
-        Input.MultiTouchEnabled = false;
-        var cam = mainCam ?? Camera.Main;
-        if (cam != null) Global.CAM_ASPECT = cam.Aspect;
-        Time.TargetFrameRate = 60;
-        Log.Enabled = false;
+        ApplyRunSettings(mainCam);
 
         if (imgLoadingProgress != null)
         {
@@ -47,6 +43,16 @@ public sealed class Loading : Behaviour
         _async = SceneHelper.Instance.LoadSceneAsync(Global.GAMEPLAY_SCENE, LoadSceneMode.Single, false);
         _async.AllowSceneActivation = false;
         StartCoroutine(LoadAsync());
+    }
+
+    /// <summary>The run-wide settings the loading scene makes: one touch, the camera's aspect, 60 frames a second, the log off.</summary>
+    public static void ApplyRunSettings(Camera? camera)
+    {
+        Input.MultiTouchEnabled = false;
+        var cam = camera ?? Camera.Main;
+        if (cam != null) Global.CAM_ASPECT = cam.Aspect;
+        Time.TargetFrameRate = 60;
+        Log.Enabled = false;
     }
 
     private IEnumerator<object?> LoadAsync()

@@ -10,7 +10,9 @@ namespace Quorrel.Game.Screens;
 /// The message toast of a screen: a strip near the top with the picture of its type and a text. It
 /// slides in from above, stays <see cref="showDuration"/> seconds, slides out and hides itself; a
 /// message that comes while it shows is dropped, not queued. The object rests hidden in its scene,
-/// placed where it shows.
+/// placed where it shows. A message set while the screen above it is hidden waits for that screen and
+/// plays in full once it shows (the latest such message); a toast cut off by its screen hiding plays
+/// again from the start when the screen comes back. Either way it always ends hidden.
 /// </summary>
 public sealed class NotificationObject : Behaviour
 {
@@ -61,6 +63,10 @@ public sealed class NotificationObject : Behaviour
         _setPosition = SetPosition;
     }
 
+    // Showing the object starts the presentation, whether the toast itself was switched on or the
+    // screen it waited under came back.
+    protected override void OnEnable() => Present();
+
     protected override void OnDisable()
     {
         _presentation?.Kill();
@@ -72,20 +78,18 @@ public sealed class NotificationObject : Behaviour
     public void SetNotification(NotifyType type, string content)
     {
         if (GameObject.ActiveInHierarchy) return;
-        GameObject.SetActive(true);
         if (type != _type)
         {
             _type = type;
             if (_visual != null) _visual.Sprite = type == NotifyType.Warning ? warningSprite : inforSprite;
         }
         if (_contentText != null) _contentText.Content = content;
-        Present();
+        GameObject.SetActive(true);
     }
 
     private void Present()
     {
-        // The object may have been activated under a hidden parent: nothing to animate then.
-        if (_rect == null || !GameObject.ActiveInHierarchy) return;
+        if (_rect == null || _presentation != null || !GameObject.ActiveInHierarchy) return;
         var hidden = _restPosition + new Vector2(0f, slideDistance);
         _rect.AnchoredPosition = hidden;
         _presentation = Tweens.Sequence().SetTarget(this);

@@ -35,7 +35,7 @@ public sealed class SceneHelper : PersistentSingleton<SceneHelper>
     /// </summary>
     public static IReadOnlyList<string> BuildScenes { get; set; } = Array.Empty<string>();
 
-    static SceneHelper() => GameStatics.Register(static () => BuildScenes = Array.Empty<string>());
+    static SceneHelper() => EngineStatics.Register(static () => BuildScenes = Array.Empty<string>());
 
     protected override void Awake()
     {

@@ -6,7 +6,8 @@ namespace Quorrel.Game.Screens;
 /// <summary>
 /// The splash scene's component: asks for the frame rate and brings up "LoadingScene". The load runs
 /// in the background with activation held; once it has reached 0.9 the splash stays one more second,
-/// then the transition fade starts and the loading scene takes over.
+/// then the transition fade starts and the loading scene takes over. That second counts from the first
+/// frame the window has put on the screen: a window slow to show must not spend it on a black screen.
 /// </summary>
 public sealed class SplashLoading : Behaviour
 {
@@ -38,6 +39,7 @@ public sealed class SplashLoading : Behaviour
         _async = SceneManager.LoadSceneAsync(Global.LOADING_SCENE, LoadSceneMode.Single);
         _async.AllowSceneActivation = false;
         while (_async.Progress < 0.9f) yield return null;
+        while (Screen.FramesPresented == 0) yield return null;
         yield return Wait.ForSeconds(HoldSeconds);
         helper.StartFading();
         _async.AllowSceneActivation = true;

@@ -1,5 +1,6 @@
 using BrindleGame.Tools;
 using Quorrel.Engine.Storage;
+using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 using Quorrel.Game.Languages;
 
@@ -18,7 +19,7 @@ public sealed class StorageNotice : PersistentSingleton<StorageNotice>
 
     private static bool _shown;
 
-    static StorageNotice() => GameStatics.Register(static () => _shown = false);
+    static StorageNotice() => EngineStatics.Register(static () => _shown = false);
 
     /// <summary>Whether the notice has been shown in this run.</summary>
     public static bool Shown => _shown;

@@ -56,7 +56,7 @@ public sealed partial class UIGameOver : Behaviour
     private bool _switching;
     private bool _subscribed;
 
-    static UIGameOver() => GameStatics.Register(static () =>
+    static UIGameOver() => EngineStatics.Register(static () =>
     {
         SELF_PLAY = false;
         OUT_FROM_GAMEPLAY = true;

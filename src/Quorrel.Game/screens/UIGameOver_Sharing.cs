@@ -33,12 +33,29 @@ public sealed partial class UIGameOver
         social.ActivateApp();
         social.SetShareDialogMode(ShareDialogMode.Automatic);
         if (social.IsLoggedIn) ShareSocial();
-        else social.LogInWithReadPermissions(ReadPermissions, HandleSocialLoginResult);
+        else social.LogInWithReadPermissions(ReadPermissions, _onLoginResult ??= OnLoginResult);
     }
 
-    public static void HandleSocialLoginResult(SocialResult? result)
+    private Action<SocialResult?>? _onLoginResult;
+
+    /// <summary>
+    /// The login reply for a share this screen started. A refused or failed login tells the player
+    /// with the "failed" toast, when the screen is still there to show it; a login the player cancelled
+    /// is their own answer and needs none.
+    /// </summary>
+    private void OnLoginResult(SocialResult? result)
     {
-        if (LogOutcome(result)) ShareSocial();
+        if (HandleSocialLoginResult(result)) return;
+        if (result is { Cancelled: true } || !EngineObject.Exists(this)) return;
+        notify?.SetNotification(NotificationObject.NotifyType.Warning, LocalizationTerms.failed);
+    }
+
+    /// <summary>Shares once the login succeeded; true when it did.</summary>
+    public static bool HandleSocialLoginResult(SocialResult? result)
+    {
+        if (!LogOutcome(result)) return false;
+        ShareSocial();
+        return true;
     }
 
     /// <summary>Asks for the profile when no social id is stored yet (without waiting for it) and opens the share dialog.</summary>

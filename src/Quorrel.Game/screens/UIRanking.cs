@@ -40,7 +40,7 @@ public sealed partial class UIRanking : Behaviour
     /// <summary>The received lists by list type; an empty entry is a list not stored.</summary>
     public static readonly List<PlayerRank>[] AllList = NewLists();
 
-    static UIRanking() => GameStatics.Register(static () =>
+    static UIRanking() => EngineStatics.Register(static () =>
     {
         Instance = null;
         IsAllTime = true;
@@ -172,6 +172,8 @@ public sealed partial class UIRanking : Behaviour
     {
         if (HasName) return;
         content?.SetActive(false);
+        // Nothing is asked for until there is a name.
+        loadingObject?.SetActive(false);
         updatePlayerObject?.SetActive(true);
     }
 
@@ -228,9 +230,10 @@ public sealed partial class UIRanking : Behaviour
     public void ChooseRanking(int type)
     {
         StopShow();
-        loadingObject?.SetActive(true);
         content?.SetActive(false);
         CurrentList = type;
+        // The indicator turns only while a request is out: never for a list that is not asked for.
+        loadingObject?.SetActive(false);
         if (!HasName)
         {
             Warn(LocalizationTerms.error);
@@ -247,7 +250,9 @@ public sealed partial class UIRanking : Behaviour
             OnNetworkUnavailable();
             return;
         }
-        // Without an open connection the request is dropped and the indicator stays.
+        // Held by the connection while it is down and sent once it is up: the request stays out, and so
+        // does the indicator, until the answer comes or the player chooses again (there is no time-out).
+        loadingObject?.SetActive(true);
         new CSGetTopPlayers(type).Send(false);
     }
 
@@ -264,7 +269,9 @@ public sealed partial class UIRanking : Behaviour
         if (IsStored(type)) return;
         if (list == null || list.Count == 0)
         {
-            if (type == CurrentList) Warn(LocalizationTerms.empty_data);
+            if (type != CurrentList) return;
+            loadingObject?.SetActive(false);
+            Warn(LocalizationTerms.empty_data);
             return;
         }
         AllList[type] = list;

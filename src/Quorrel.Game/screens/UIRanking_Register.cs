@@ -83,9 +83,11 @@ public sealed partial class UIRanking
         for (int i = 0; i < AllList.Length; i++) AllList[i].Clear();
         if (!EngineServices.Device.IsInternetReachable)
         {
+            loadingObject?.SetActive(false);
             Warn(LocalizationTerms.error_network);
             return;
         }
+        loadingObject?.SetActive(true);
         new CSGetTopPlayers(CurrentList).Send(false);
         Inform(LocalizationTerms.change_name_successfully);
     }

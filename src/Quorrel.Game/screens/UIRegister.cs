@@ -26,7 +26,7 @@ public sealed class UIRegister : Behaviour
     /// <summary>Raised with the accepted (trimmed) name, after the panel has hidden itself.</summary>
     public static event Action<string>? OnDoneRegister;
 
-    static UIRegister() => GameStatics.Register(static () => OnDoneRegister = null);
+    static UIRegister() => EngineStatics.Register(static () => OnDoneRegister = null);
 
     protected override void OnEnable()
     {

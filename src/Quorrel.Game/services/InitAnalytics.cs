@@ -21,7 +21,7 @@ public sealed class InitAnalytics : PersistentSingleton<InitAnalytics>
     // (a test host starting the next test) belongs to the run before and must not raise the flag.
     private static int _run;
 
-    static InitAnalytics() => GameStatics.Register(static () =>
+    static InitAnalytics() => EngineStatics.Register(static () =>
     {
         IsAnalyticsInitialized = false;
         Interlocked.Increment(ref _run);

@@ -35,7 +35,7 @@ public sealed class InitLocalNotification : Behaviour
     private int _currentDayApart;
     private ILocalNotifications? _package;
 
-    static InitLocalNotification() => GameStatics.Register(static () => IsNotificationInitialized = false);
+    static InitLocalNotification() => EngineStatics.Register(static () => IsNotificationInitialized = false);
 
     /// <summary>Whole days since the first launch, as this launch measured them.</summary>
     public int CurrentDayApart => _currentDayApart;

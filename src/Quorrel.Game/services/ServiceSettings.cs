@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Game.Base;
 
 namespace Quorrel.Game.Services;
@@ -17,7 +18,7 @@ public static class ServiceSettings
 
     private static readonly Func<string, string?> EnvironmentSource = Environment.GetEnvironmentVariable;
 
-    static ServiceSettings() => GameStatics.Register(static () => Source = EnvironmentSource);
+    static ServiceSettings() => EngineStatics.Register(static () => Source = EnvironmentSource);
 
     /// <summary>Where the settings are read from; tests put a table here.</summary>
     public static Func<string, string?> Source { get; set; } = EnvironmentSource;

@@ -35,7 +35,7 @@ public sealed class SoundManager : PersistentSingleton<SoundManager>
     /// <summary>1 = effects on, 0 = off; 0 until the manager starts.</summary>
     public static int SoundSettings { get; private set; }
 
-    static SoundManager() => GameStatics.Register(static () =>
+    static SoundManager() => EngineStatics.Register(static () =>
     {
         AudioSettings = 0;
         SoundSettings = 0;

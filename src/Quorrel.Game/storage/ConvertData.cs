@@ -27,7 +27,7 @@ public static class ConvertData
 
     public static List<KeyValue> allData = new();
 
-    static ConvertData() => GameStatics.Register(static () => allData = new List<KeyValue>());
+    static ConvertData() => EngineStatics.Register(static () => allData = new List<KeyValue>());
 
     public static void Save(string key, string value) => allData.Add(new KeyValue(key, value));
 

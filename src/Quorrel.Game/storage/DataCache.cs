@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 
@@ -25,7 +26,7 @@ public static class DataCache
     private static int _lastWeekNumber;
     private static int _lastWeekScore;
 
-    static DataCache() => GameStatics.Register(Reset);
+    static DataCache() => EngineStatics.Register(Reset);
 
     public static string DeviceId
     {

@@ -34,11 +34,15 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     private static readonly StringBuilder Text = new(64);
 
-    static DataHandler() => GameStatics.Register(static () => IsDoneTut = true);
+    static DataHandler() => EngineStatics.Register(static () => IsDoneTut = true);
 
     // ---- save-game store ----
 
-    public static T LoadWithKeyGeneric<T>(string key, T defaultValue) => SaveGame.Load(key, defaultValue);
+    public static T LoadWithKeyGeneric<T>(string key, T defaultValue)
+    {
+        DropSave.Settle();
+        return SaveGame.Load(key, defaultValue);
+    }
 
     /// <summary>
     /// Loads the key in the background into <paramref name="record"/>; await the completion before
@@ -59,10 +63,18 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     }
 
     /// <summary>Saves a snapshot of the value in the background; a failure is logged.</summary>
-    public static void SaveAsync<T>(string key, T value) => SaveGame.SaveInBackground(key, value);
+    public static void SaveAsync<T>(string key, T value)
+    {
+        DropSave.Settle();
+        SaveGame.SaveInBackground(key, value);
+    }
 
     /// <summary>Saves now; a failure is thrown to the caller.</summary>
-    public static void SaveWithKeyGeneric<T>(string key, T value) => SaveGame.Save(key, value);
+    public static void SaveWithKeyGeneric<T>(string key, T value)
+    {
+        DropSave.Settle();
+        SaveGame.Save(key, value);
+    }
 
     public static bool ExistGeneric(string key) => SaveGame.Exists(key);
 
@@ -93,25 +105,23 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     /// </summary>
     public static void SaveMatrix(IReadOnlyList<ISavedCell?>? field)
     {
-        int count = Global.SIZE * Global.SIZE;
-        if (field == null || field.Count < count) return;
-        Text.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            var cell = field[i];
-            // Gems are single digits; anything else would shift every later cell of the text.
-            if (cell is { IsOccupied: true, GemIndex: >= 1 and <= 9 }) Text.Append((char)('0' + cell.GemIndex));
-            else Text.Append('0');
-        }
-        SaveGame.SaveInBackground(GameKey.HISTORY_MAP, Text.ToString());
+        DropSave.Settle();
+        string? text = SavedFieldText.Write(field);
+        if (text != null) SaveGame.SaveInBackground(GameKey.HISTORY_MAP, text);
     }
 
     /// <summary>The saved field; "" in replay mode, so a replay never starts from the player's own field.</summary>
-    public static string LoadMatrix() => Global.FLAG_RECORDING ? "" : SaveGame.Load(GameKey.HISTORY_MAP, "");
+    public static string LoadMatrix()
+    {
+        if (Global.FLAG_RECORDING) return "";
+        DropSave.Settle();
+        return SaveGame.Load(GameKey.HISTORY_MAP, "");
+    }
 
     /// <summary>Saves the unplaced pieces in the background: slot digit and piece code, centre, right, left, joined by "|".</summary>
     public static void SaveLastRound(ISavedPiece? center, ISavedPiece? right, ISavedPiece? left)
     {
+        DropSave.Settle();
         Text.Clear();
         AppendUnplaced(center, '1');
         AppendUnplaced(right, '2');
@@ -121,12 +131,17 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     private static void AppendUnplaced(ISavedPiece? piece, char slot)
     {
-        if (piece == null || piece.IsUsed) return;
+        // A slot without a piece code (nothing dealt, or a refused deal) has nothing to restore.
+        if (piece == null || piece.IsUsed || string.IsNullOrEmpty(piece.Code)) return;
         if (Text.Length > 0) Text.Append('|');
         Text.Append(slot).Append(piece.Code);
     }
 
-    public static string GetLastRoundConfig() => SaveGame.Load(GameKey.LAST_ROUND, "");
+    public static string GetLastRoundConfig()
+    {
+        DropSave.Settle();
+        return SaveGame.Load(GameKey.LAST_ROUND, "");
+    }
 
     /// <summary>
     /// Game over: the unfinished game is forgotten and its keys emptied. The record goes last, after
@@ -136,6 +151,7 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     /// </summary>
     public static void ResetHistory()
     {
+        DropSave.Settle();
         GameUnit.Instance.Progress = null;
         SaveGame.SaveInBackground(GameKey.HISTORY_MAP, "");
         SaveGame.SaveInBackground(GameKey.LAST_ROUND, "");
@@ -147,6 +163,7 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     public static void SaveGameProgress(GameProgress? record)
     {
         if (record == null) return;
+        DropSave.Settle();
         record.length = record.steps.Count;
         GameUnit.Instance.Progress = record;
         SaveGame.SaveInBackground(GameKey.GAME_PROGRESS, record);

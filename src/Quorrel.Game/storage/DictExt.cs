@@ -27,6 +27,14 @@ public static class DictExt
         SaveGame.SaveInBackground(KEY_WHAT_CHANGED, map);
     }
 
+    /// <summary>Removes each of <paramref name="keys"/> that is there, then stores the map once (not at all when none was).</summary>
+    public static void RemoveExt(this Dictionary<int, string> map, IEnumerable<int> keys)
+    {
+        bool removed = false;
+        foreach (int key in keys) removed |= map.Remove(key);
+        if (removed) SaveGame.SaveInBackground(KEY_WHAT_CHANGED, map);
+    }
+
     public static void ClearExt(this Dictionary<int, string> map)
     {
         map.Clear();

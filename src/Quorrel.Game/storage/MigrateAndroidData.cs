@@ -51,7 +51,7 @@ public sealed class MigrateAndroidData : Behaviour
     /// <summary>A record file larger than this is no record of the older version and is not read.</summary>
     public const int MaxRecordFileBytes = 1 << 20;
 
-    static MigrateAndroidData() => GameStatics.Register(static () =>
+    static MigrateAndroidData() => EngineStatics.Register(static () =>
     {
         Migrated = null;
         InstallationFolder = null;

@@ -36,7 +36,7 @@ public sealed class RecordingSocketClientTests : EngineStateTest
         client.Emit("cs_update_account", payload);
         payload["whatChanged"] = "changed after the emit";
         var seenAtConnect = new List<string>();
-        client.Connected += () =>
+        client.Connected += _ =>
         {
             seenAtConnect.AddRange(client.Sent.Select(s => s.EventName));
             client.Emit("cs_init_session", new Dictionary<string, object?> { ["accountData"] = new { sequence = 3 } });
@@ -94,7 +94,7 @@ public sealed class RecordingSocketClientTests : EngineStateTest
     {
         var client = MakeClient(("version", "1.0.0"), ("session", "old"));
         var events = new List<string>();
-        client.Connected += () =>
+        client.Connected += _ =>
         {
             events.Add("connected " + client.SessionId);
             var query = client.Query.Where(q => q.Key != "session").Append(KeyValuePair.Create("session", client.SessionId!));

@@ -50,7 +50,7 @@ public sealed class SocketIoClientTests : EngineStateTest
         client.ReconnectScheduled += (attempt, delay) => notices.Add($"wait {attempt} {delay.TotalMilliseconds}");
         client.ReconnectAttempt += attempt => notices.Add($"attempt {attempt}");
         client.ReconnectFailed += () => notices.Add("failed");
-        client.Connected += () => notices.Add("connected");
+        client.Connected += _ => notices.Add("connected");
         client.Emit("cs_update_account", new Dictionary<string, object?> { ["whatChanged"] = "2:home" });
 
         client.Connect();

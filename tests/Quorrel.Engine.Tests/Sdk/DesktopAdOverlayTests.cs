@@ -4,6 +4,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Input;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Rendering.Art;
 using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Tests.UI;
 
@@ -216,5 +217,25 @@ public sealed class DesktopAdOverlayTests : IDisposable
         Assert.True(EngineObject.Exists(_overlay));
         Assert.True(_overlay.GameObject.Scene!.IsPersistent);
         Assert.True(_overlay.IsCardShowing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ContinueLabel_StandsOutFromItsPill_AlsoWhilePressed(bool ready)
+    {
+        var pill = HouseAdArt.Pill(520, 122, 12f, ready);
+        var ink = ready ? HouseAdArt.PillInk : HouseAdArt.WaitingPillInk;
+        double worst = double.MaxValue;
+        for (int y = 122 * 3 / 10; y < 122 * 7 / 10; y++)
+            for (int x = 520 / 5; x < 520 * 4 / 5; x++)
+            {
+                var face = pill.GetStraight(x, y);
+                if (face.A < 250) continue;
+                // The pressed pill is drawn at 85 % of its colour.
+                var pressed = new Color(face.R * 85 / 100, face.G * 85 / 100, face.B * 85 / 100);
+                worst = Math.Min(worst, Math.Min(ArtColor.Contrast(ink, face), ArtColor.Contrast(ink, pressed)));
+            }
+        Assert.True(worst >= 4.5, $"contrast {worst:0.00}");
     }
 }

@@ -44,6 +44,37 @@ public class TextTests
         Assert.Equal(expected, label.Lines);
     }
 
+    // Japanese line breaking, 10 characters to a line; "|" stands for a zero-width break between phrases.
+    [Theory]
+    [InlineData("あいうえおかきくけこ」さ", new[] { "あいうえおかきくけ", "こ」さ" })] // no line starts with a closing bracket
+    [InlineData("あいうえおかきくけこっさ", new[] { "あいうえおかきくけ", "こっさ" })] // nor with a small kana
+    [InlineData("あいうえおかきくけこ！？", new[] { "あいうえおかきくけ", "こ！？" })] // nor with ！ or ？
+    [InlineData("あいうえおかきくけ「こ」", new[] { "あいうえおかきくけ", "「こ」" })] // no line ends with an opening bracket
+    [InlineData("今のスコアは|ベスト記録です。|やり直すと", new[] { "今のスコアは", "ベスト記録です。", "やり直すと" })]
+    [InlineData("Quorrelは|楽しんで|いただけて|いますか？", new[] { "Quorrelは", "楽しんでいただけて", "いますか？" })]
+    [InlineData("あいうえおかきくけこ。さしす|せ", new[] { "あいうえおかきくけ", "こ。さしすせ" })] // a phrase too long breaks by the same rules
+    [InlineData("ありがとう|」ございます", new[] { "ありがとう」", "ございます" })]
+    public void Lines_BreakJapaneseByItsRulesAndAtMarkedPhrases(string content, string[] expected)
+    {
+        var label = Label(Ui.Canvas(), content.Replace('|', '\u200B'), 100, 200, overflow: TextOverflowMode.Wrap);
+        Assert.Equal(expected, label.Lines);
+    }
+
+    [Fact]
+    public void ShrinkToFit_ShrinksBeforeItBreaksInsideAPhrase()
+    {
+        // "ございます！" is 60 wide at size 20 in a 50-wide label: it shrinks, and stays whole.
+        var label = Label(Ui.Canvas(), "ありがとう\u200Bございます！", 50, 45, size: 20, overflow: TextOverflowMode.ShrinkToFit);
+        Assert.Equal(new[] { "ありがとう", "ございます！" }, label.Lines);
+        Assert.InRange(label.ResolvedFontSize, 16f, 16.67f);
+
+        // A word that fits at no size allowed is broken after all, at the smallest size.
+        label.MinFontSize = 18;
+        label.Content = "abcdefghijklmnopqrstuvwxyz";
+        Assert.Equal(18f, label.ResolvedFontSize);
+        Assert.True(label.Lines.Count > 1);
+    }
+
     [Fact]
     public void Ellipsis_DropsLinesBelowTheRectangleAndMarksTheLastKept()
     {

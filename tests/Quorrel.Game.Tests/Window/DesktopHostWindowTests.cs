@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.UI;
 
 namespace Quorrel.Game.Tests.Window;
 
@@ -140,5 +141,65 @@ public class DesktopHostWindowTests
         Assert.Equal(720, letterboxed.Width);
         Assert.Equal(Color.Black, letterboxed.At(90, 320) with { A = 255 });
         Assert.Equal(Color.Teal, letterboxed.At(360, 20) with { A = 255 });
+    }
+
+    [DisplayFact(NeedsXdotool = true)]
+    public void QuickClickAndQuickDrag_WithTheRealMouse_ReachTheGameWhole()
+    {
+        // 360 x 640 layout and window: a button at the top, a 1 x 1 touch area in the middle (148..212, 288..352).
+        string title = UniqueTitle();
+        string? window = null;
+        PointerLog? log = null;
+        int clicks = 0, state = 0, clicksAfterWait = -1, presented = -1;
+        TestWindow.Run(_ => SceneManager.Register("Touch", _ =>
+        {
+            new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.OrthographicSize = 5);
+            var area = new GameObject("area");
+            area.AddComponent<BoxTouchArea>(a => a.Size = Vector2.One);
+            log = area.AddComponent<PointerLog>();
+            var canvas = new GameObject("canvas").AddComponent<Canvas>();
+            canvas.GameObject.AddComponent<CanvasScaler>();
+            var rect = RectTransform.Create("button", canvas.Transform);
+            rect.Place(new Vector2(0.5f, 1f), new Vector2(400f, 200f), new Vector2(0f, -200f));
+            rect.GameObject.AddComponent<Image>();
+            rect.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        }), "Touch", (host, n) =>
+        {
+            switch (state)
+            {
+                case 0 when n >= 3:
+                    // Each drawn frame reaches the screen and is counted (the frame being drawn is not yet).
+                    presented = Screen.FramesPresented;
+                    window = FindWindow(title);
+                    // Press and release sent back to back: both land between two frames.
+                    TestDisplay.RunXdotool("mousemove", "--window", window, "180", "100", "click", "1");
+                    state = 1;
+                    break;
+                case 1 when clicks > 0:
+                    state = 2;
+                    break;
+                case >= 2 and < 30:
+                    state++;
+                    break;
+                case 30:
+                    clicksAfterWait = clicks;
+                    TestDisplay.RunXdotool("mousemove", "--window", window!, "180", "320", "mousedown", "1", "mousemove", "--window", window!, "300", "500", "mouseup", "1");
+                    state = 31;
+                    break;
+                case 31 when log!.Has("up"):
+                    return false;
+            }
+            return true;
+        }, maxFrames: 3000, title: title);
+
+        Assert.True(state == 31, $"stopped at step {state} with {clicks} clicks; area events: {string.Join(", ", log!.Events)}");
+        Assert.Equal(1, clicksAfterWait);
+        Assert.Equal(2, presented);
+        var down = log!.Events.Find(e => e.Kind == "down");
+        Assert.True(Vector2.Distance(new Vector2(180, 320), down.Position) < 2, $"press at {down.Position}");
+        // The move between the press and the release reached the area: a quick drag still drops where it was let go.
+        var dragged = log.Events.FindLast(e => e.Kind == "drag");
+        Assert.True(dragged.Kind == "drag" && Vector2.Distance(new Vector2(300, 500), dragged.Position) < 2, $"events: {string.Join(", ", log.Events)}");
+        Assert.True(Vector2.Distance(new Vector2(300, 500), log.Events[^1].Position) < 2, $"released at {log.Events[^1].Position}");
     }
 }

@@ -1,10 +1,13 @@
 using Microsoft.Xna.Framework;
-using Quorrel.Desktop;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Field;
+using Quorrel.Game.GameFlow;
+using Quorrel.Game.Scenes;
+using Quorrel.Game.Tests.GameFlow;
 
 namespace Quorrel.Game.Tests.Window;
 
@@ -56,42 +59,97 @@ public class FieldWindowTests
         return votes.MaxBy(v => v.Value).Key;
     }
 
+    // The field the picture is checked on, top row first as it looks: two bottom rows that the
+    // violet piece completes when it goes on (2, 0).
+    private static readonly string SavedField = PlaySession.FieldText(
+        "........",
+        "........",
+        "........",
+        "...6..2.",
+        "..566.2.",
+        "4.5...3.",
+        "1122.448",
+        "77...888");
+
+    // Centre: the violet 2 x 3 corner; right: a lemon square; left: a pink bar of three.
+    private static readonly (BoardConfig Shape, int Gem)[] Pieces =
+    {
+        (new BoardConfig(2, 3, 1, 1, 1, 0, 0, 1), 6),
+        (new BoardConfig(2, 2, 1, 1, 1, 1), 3),
+        (new BoardConfig(3, 1, 1, 1, 1), 7),
+    };
+
+    /// <summary>Where the lifted piece shows relative to its landing place, so its shadow peeks out.</summary>
+    private static readonly Vector2 LiftedShift = new(0.35f, 0.5f);
+
     [DisplayFact]
     public void GameScene_ShowsTheFieldItsCreaturesAndALiftedPieceOverItsShadow()
     {
+        string folder = Directory.CreateTempSubdirectory("quorrel-window-").FullName;
+        Stores.Reset(folder);
+        string round = string.Join("|", Pieces.Select((p, i) => (i + 1) + Helper.GenCode(p.Shape, p.Gem)));
+        PlaySession.StoreGame(SavedField, round, 0, new GameProgress());
+        Stores.Flush();
+
         Frame? frame = null;
         var points = new Dictionary<string, Vector2>();
-        FieldDemo? demo = null;
-        TestWindow.Run(_ => Program.RegisterScenes(liftOnStart: true), Global.GAMEPLAY_SCENE, (host, n) =>
+        GameplaySceneObjects? scene = null;
+        int lifted = -1;
+        try
         {
-            demo ??= Quorrel.Engine.Core.EngineObject.FindObjectOfType<FieldDemo>();
-            if (n < 120) return true;
-            frame = TestWindow.Capture(host);
-            var cam = Camera.Main!;
-            var field = demo!.Scene!.Field;
-            Vector2 Screen(Vector2 world)
+            TestWindow.Run(_ =>
             {
-                var p = cam.WorldToScreenPoint(world);
-                return new Vector2(p.X, p.Y);
-            }
-            // A point a little above a cell's centre: on the body, clear of eyes and mouth.
-            Vector2 Body(int x, int y) => Screen(field.GetPositionWithCoord((x, y)) + new Vector2(0f, 0.15f));
-            points["empty"] = Screen(field.GetPositionWithCoord((5, 6)));
-            points["blue tile"] = Body(2, 3);
-            points["amber tile"] = Body(6, 4);
-            points["green tile"] = Body(0, 2);
-            points["pink tile of a completed row"] = Body(0, 0);
-            points["red tile of a completed row"] = Body(1, 1);
-            // The piece's top tile floats over an empty cell: only the piece itself can show violet there.
-            var top = demo.Scene.Center.Board!.Tiles[3].Transform.Position;
-            points["lifted tile"] = Screen(new Vector2(top.X, top.Y + 0.2f));
-            points["shadow"] = Screen(field.GetPositionWithCoord((2, 0)) + new Vector2(0f, -0.4f));
-            points["lemon piece"] = Screen(new Vector2(demo.Scene.Right.Board!.Tiles[0].Transform.Position.X, demo.Scene.Right.Board.Tiles[0].Transform.Position.Y));
-            points["backdrop"] = new Vector2(frame.Width / 2f, 4f);
-            // Where four cells meet, their rounded corners leave the panel showing.
-            points["panel between cells"] = Screen((field.GetPositionWithCoord((0, 6)) + field.GetPositionWithCoord((1, 7))) / 2f);
-            return false;
-        }, maxFrames: 400, width: 540, height: 960);
+                StartUpBuilder.Register(withSound: false);
+                GameRegistry.RegisterAll(onPlayBuilt: o => scene = o);
+            }, StartUpBuilder.SceneName, (host, n) =>
+            {
+                if (scene == null || !scene.Controller.HasStarted) return true;
+                var slots = scene.Field;
+                var field = slots.Field;
+                if (lifted < 0)
+                {
+                    // Lifted over its landing place as a drag leaves it: the slot's press, then one drag report.
+                    var holder = slots.Center;
+                    var board = holder.Board!;
+                    holder.SetSelected();
+                    scene.Controller.UpdateBoard(board, BoardHolderPosition.Center);
+                    var target = board.GetCenterFromPoint(field.GetPositionWithCoord((2, 0))) + LiftedShift;
+                    board.ThisTransform.Position = new Vector3(target, 0f);
+                    scene.Controller.UpdateBoard(board, BoardHolderPosition.Center);
+                    lifted = n;
+                }
+                if (n < lifted + 60) return true;
+                frame = TestWindow.Capture(host);
+                var cam = Camera.Main!;
+                Vector2 Screen(Vector2 world)
+                {
+                    var p = cam.WorldToScreenPoint(world);
+                    return new Vector2(p.X, p.Y);
+                }
+                // A point a little above a cell's centre: on the body, clear of eyes and mouth.
+                Vector2 Body(int x, int y) => Screen(field.GetPositionWithCoord((x, y)) + new Vector2(0f, 0.15f));
+                points["empty"] = Screen(field.GetPositionWithCoord((5, 6)));
+                points["blue tile"] = Body(2, 3);
+                points["amber tile"] = Body(6, 4);
+                points["green tile"] = Body(0, 2);
+                points["pink tile of a completed row"] = Body(0, 0);
+                points["red tile of a completed row"] = Body(1, 1);
+                // The piece's top tile floats over an empty cell: only the piece itself can show violet there.
+                var top = slots.Center.Board!.Tiles[3].Transform.Position;
+                points["lifted tile"] = Screen(new Vector2(top.X, top.Y + 0.2f));
+                points["shadow"] = Screen(field.GetPositionWithCoord((2, 0)) + new Vector2(0f, -0.4f));
+                points["lemon piece"] = Screen(new Vector2(slots.Right.Board!.Tiles[0].Transform.Position.X, slots.Right.Board.Tiles[0].Transform.Position.Y));
+                points["backdrop"] = new Vector2(frame.Width / 2f, 4f);
+                // Where four cells meet, their rounded corners leave the panel showing.
+                points["panel between cells"] = Screen((field.GetPositionWithCoord((0, 6)) + field.GetPositionWithCoord((1, 7))) / 2f);
+                return false;
+            }, maxFrames: 600, width: 540, height: 960);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
 
         Assert.NotNull(frame);
         var seen = points.ToDictionary(p => p.Key, p => Majority(frame, p.Value, 3));

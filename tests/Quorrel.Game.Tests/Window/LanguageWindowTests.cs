@@ -70,8 +70,9 @@ public class LanguageWindowTests
         Assert.Equal(Language.English, en.Lang);
         Assert.DoesNotContain(en.PlayLabel, IsKana);
 
-        // White ink where the label stands, and a different picture from the English label.
-        int jaInk = ja.Frame.Count(ja.LabelArea, c => c.R > 220 && c.G > 220 && c.B > 220);
+        // The face's dark ink where the label stands, and a different picture from the English label.
+        var ink = Quorrel.Game.Content.Art.ButtonArt.Ink(Quorrel.Game.Content.Art.ButtonTone.Green);
+        int jaInk = ja.Frame.Count(ja.LabelArea, c => Frame.Distance(c, ink) < 60);
         Assert.True(jaInk > 40, $"Japanese label ink: {jaInk}");
         int differing = 0;
         for (int y = ja.LabelArea.Top; y < ja.LabelArea.Bottom; y++)

@@ -78,19 +78,19 @@ public sealed class BlockTests : IDisposable
     public void DestroyTile_EmptiesTheCellAtOnceAndTheTileBurstsAfterItsDelay()
     {
         var cell = _scene.Cell(0, 0);
-        var tile = cell.Tile!;
+        var tile = TileLife.Of(cell.Tile!);
         var ring = _scene.Objects.Pools.cutePoolObj;
 
         cell.DestroyTile(0.25f, 7);
         Assert.Equal(0, cell.Code);
         Assert.Null(cell.Tile);
-        Assert.True(EngineObject.Exists(tile));
+        Assert.False(tile.Ended);
 
         _scene.Host.Step(14);
-        Assert.True(EngineObject.Exists(tile));
+        Assert.False(tile.Ended);
         Assert.False(ring[0]!.GameObject.ActiveSelf);
         _scene.Host.Step(2);
-        Assert.False(EngineObject.Exists(tile));
+        Assert.True(tile.Ended);
         Assert.True(ring[0]!.GameObject.ActiveSelf);
         Assert.Equal(_scene.CellCentre(0, 0).X, ring[0]!.Position.X, 4);
         Assert.Equal(_scene.CellCentre(0, 0).Y, ring[0]!.Position.Y, 4);
@@ -129,14 +129,15 @@ public sealed class BlockTests : IDisposable
     }
 
     [Fact]
-    public void RemoveTile_ClearsBothCodesAndDestroysTheTileAtOnce()
+    public void RemoveTile_ClearsBothCodesAndRemovesTheTileAtOnce()
     {
         var cell = _scene.Cell(0, 0);
-        var tile = cell.Tile!;
+        var tile = TileLife.Of(cell.Tile!);
         cell.TempCode = 1;
         cell.RemoveTile();
         Assert.Equal((0, 0), (cell.Code, cell.TempCode));
         Assert.Null(cell.Tile);
-        Assert.False(EngineObject.Exists(tile));
+        Assert.True(tile.Ended);
+        Assert.False(tile.Tile.GameObject.ActiveInHierarchy);
     }
 }

@@ -159,14 +159,15 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
-    public void SelfDestroy_DestroysTheTilesAndEmptiesThePiece()
+    public void SelfDestroy_RemovesTheTilesAtOnceAndEmptiesThePiece()
     {
         var board = Centre;
         board.SetUp(new BoardConfig(1, 3, 1, 1, 1), 1);
-        var tiles = board.Tiles.ToList();
+        var tiles = board.Tiles.Select(TileLife.Of).ToList();
         board.Activate();
         board.SelfDestroy();
-        Assert.All(tiles, t => Assert.False(EngineObject.Exists(t)));
+        Assert.All(tiles, t => Assert.True(t.Ended));
+        Assert.All(tiles, t => Assert.False(t.Tile.GameObject.ActiveInHierarchy));
         Assert.Empty(board.Tiles);
         Assert.Equal(("", false, true, false), (board.Code, board.IsUsed, board.SafeToUse, board.Holding));
     }

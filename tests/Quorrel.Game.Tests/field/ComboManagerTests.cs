@@ -1,3 +1,5 @@
+using Quorrel.Game.Base;
+using Quorrel.Game.Content;
 using Quorrel.Game.Field;
 using Quorrel.Game.Scenes;
 
@@ -22,7 +24,7 @@ public sealed class ComboManagerTests : IDisposable
     {
         Combo.GenCombo(combo);
         for (int i = 0; i < 4; i++) Assert.Equal(i == banner, Combo.combos[i]!.ActiveSelf);
-        Assert.Equal(GameSceneBuilder.ComboWords[banner].Word, Combo.combos[banner]!.GetComponent<ComboBanner>()!.word);
+        Assert.Equal(ScreenTexts.ComboWord(banner, Global.LANG), Combo.combos[banner]!.GetComponent<ComboBanner>()!.word);
     }
 
     [Fact]

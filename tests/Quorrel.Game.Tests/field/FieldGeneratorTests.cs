@@ -91,11 +91,11 @@ public class FieldGeneratorTests
     {
         using var scene = new FieldScene(Field64("1234"));
         scene.Generate();
-        var tiles = scene.Field.blocks.Where(b => b.Tile != null).Select(b => b.Tile!).ToList();
+        var tiles = scene.Field.blocks.Where(b => b.Tile != null).Select(b => TileLife.Of(b.Tile!)).ToList();
         Assert.Equal(4, tiles.Count);
 
         scene.Field.ResetField(0);
-        Assert.All(tiles, t => Assert.False(EngineObject.Exists(t)));
+        Assert.All(tiles, t => Assert.True(t.Ended));
         Assert.All(scene.Field.blocks, b => Assert.Equal((0, 0, 0f), (b.Code, b.TempCode, b.Transform.LocalScale.X)));
         Assert.Equal((7, 7), scene.Cell(7, 7).Coordinate);
         scene.Host.StepSeconds(1f);
@@ -192,6 +192,28 @@ public class FieldGeneratorTests
         Assert.Equal(scene.CellCentre(0, 2), scene.Field.GetPositionWithCoord((-3, 2)));
         Assert.Equal(scene.CellCentre(6, 5), scene.Field.GetPositionWithCoord((6, 5)));
         Assert.Equal(Vector2.Zero, scene.Field.GetPositionWithCoord((2, 8)));
+        // A cell just beside the field is no other cell of it (x + 8 y of (8, 0) is cell (0, 1)).
+        Assert.Equal(Vector2.Zero, scene.Field.GetPositionWithCoord((8, 0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(7, 7, true)]
+    [InlineData(8, 0, false)]
+    [InlineData(0, 8, false)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, -1, false)]
+    [InlineData(-8, 1, false)]                  // x + 8 y = 0, cell (0, 0)
+    [InlineData(int.MaxValue, 0, false)]
+    [InlineData(0, int.MaxValue, false)]
+    [InlineData(int.MinValue, 0, false)]
+    [InlineData(int.MaxValue, int.MaxValue, false)]
+    [InlineData(1, int.MinValue, false)]
+    public void TryGetPositionWithCoord_AnswersOnlyForCellsOnTheField(int x, int y, bool found)
+    {
+        using var scene = new FieldScene();
+        Assert.Equal(found, scene.Field.TryGetPositionWithCoord((x, y), out var position));
+        Assert.Equal(found ? scene.CellCentre(x, y) : Vector2.Zero, position);
     }
 
     [Fact]

@@ -113,6 +113,42 @@ public class PieceCodeTests
         Assert.Equal(valid, Helper.IsValidShape(new BoardConfig(rows, cols, cells)));
     }
 
+    // Codes that DeCode's lenient mask parsing reads as a full 2 x 2 in gem 5 (or another dealable
+    // piece), but that no writer produces: a piece code from outside is digits only.
+    [Theory]
+    [InlineData("22+155")]
+    [InlineData("22 155")]
+    [InlineData("2215\t5")]
+    [InlineData("22\t155")]
+    [InlineData(" 22155")]
+    [InlineData("22155 ")]
+    [InlineData("22155\n")]
+    [InlineData("22\u00a0155")]   // a non-breaking space
+    [InlineData("22-0155")]
+    [InlineData("2215.5")]
+    [InlineData("22,155")]
+    [InlineData("22\u0661\u0665\u0665")] // Arabic-Indic digits
+    [InlineData("22\uff11\uff15\uff15")] // full-width digits
+    [InlineData("22155\u0000")]
+    [InlineData("+1113")]
+    public void TryDeCode_RefusesEveryCharacterButADigit(string code)
+    {
+        Assert.False(Helper.TryDeCode(code, out var shape, out _), code);
+        Assert.NotNull(shape);
+    }
+
+    [Fact]
+    public void DeCode_KeepsItsLenientReadingForDirectCalls()
+    {
+        // What the refused codes above still decode to when asked directly.
+        foreach (string code in new[] { "22+155", "22 155", "2215\t5" })
+        {
+            var shape = Helper.DeCode(code, out int gem);
+            Assert.Equal((2, 2, 5), (shape.numberOfRows, shape.numberOfCols, gem));
+            Assert.Equal(new[] { 1, 1, 1, 1 }, shape.config);
+        }
+    }
+
     [Fact]
     public void IsValidShape_RefusesNothing()
     {

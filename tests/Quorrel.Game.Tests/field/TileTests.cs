@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Quorrel.Engine.Animation;
 using Quorrel.Engine.Core;
+using Quorrel.Engine.Tweening;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content.Art;
 using Quorrel.Game.Field;
@@ -221,14 +222,83 @@ public sealed class TileTests : IDisposable
     {
         var kept = NewTile(1, _scene.Cell(2, 2).Transform);
         var gone = NewTile(1, _scene.Cell(6, 2).Transform);
+        var keptLife = TileLife.Of(kept);
         kept.SelfDestroy(0.1f, 1);
         gone.SelfDestroy(0.1f, 1);
         gone.DestroyInstantly();
         _scene.Host.Step(7);
         var ring = _scene.Objects.Pools.cutePoolObj;
-        Assert.False(EngineObject.Exists(kept));
+        Assert.True(keptLife.Ended);
         Assert.True(ring[0]!.GameObject.ActiveSelf);
         Assert.False(ring[1]!.GameObject.ActiveSelf);
         Assert.Equal(_scene.CellCentre(2, 2).X, ring[0]!.Position.X, 4);
+    }
+    [Fact]
+    public void ARemovedTile_ComesBackOutOfTheStockAsCleanAsANewOne()
+    {
+        var pool = TilePool.Instance!;
+        var fresh = NewTile(2, _scene.Cell(1, 1).Transform);
+
+        // A life in play that leaves a mark on everything a tile carries.
+        var used = NewTile(5, _scene.Cell(3, 3).Transform);
+        int parked = pool.ParkedCount;
+        used.ID = 4;
+        used.ShowMe();
+        used.SetFrameHint(7);
+        used.Disable();
+        used.Assign(_scene.Cell(6, 6).Transform);
+        used.Transform.LocalRotation = 30f;
+        used.SelfDestroy(0.2f, 5);
+        used.DestroyInstantly();
+
+        Assert.True(used.IsParked);
+        Assert.Equal(parked + 1, pool.ParkedCount);
+        Assert.False(used.GameObject.ActiveInHierarchy);
+        Assert.Same(pool.parked, used.Transform.Parent);
+        Assert.False(used.Transform.IsTweening());
+
+        var again = ObjectFactory.Instance.GenTile(_scene.Cell(2, 5).Transform);
+        Assert.Same(used, again);
+        Assert.Equal(parked, pool.ParkedCount);
+        Assert.Same(_scene.Cell(2, 5).Transform, again.Transform.Parent);
+        Assert.True(again.GameObject.ActiveInHierarchy);
+        Assert.False(again._skeletonObject!.ActiveSelf);
+        Assert.Equal((0, 0), (again.ID, again.Index));
+        Assert.Equal((AnimStage.Happy, false, false), (again._currentAnim, again._isChanged, again._canRewind));
+        Assert.Equal((0, 0f), (again.SortingOrder, again.OverlayAlpha));
+        Assert.Null(again._meshRenderer!.Highlight);
+        Assert.Null(again.AnimationName);
+        Assert.Equal((Vector3.Zero, Vector3.One, 0f), (again.Transform.LocalPosition, again.Transform.LocalScale, again.Transform.LocalRotation));
+
+        // It starts again as a new tile does, in its own gem and with an idle period of its own.
+        again.SetTileVisualize(fresh.Index);
+        _scene.Host.Step();
+        Assert.Equal(("emo3", Tile.OrderRest), (again.AnimationName, again.SortingOrder));
+        Assert.Same(fresh._meshRenderer!.BodySprite, again._meshRenderer.BodySprite);
+        Assert.InRange(again._timeGap, 5f, 8f);
+        Assert.Equal(again._timeGap, again._timer);
+
+        // The removal it was waiting for belonged to its earlier life: no burst, and it stays.
+        _scene.Host.StepSeconds(0.5f);
+        Assert.All(_scene.Objects.Pools.cutePoolObj, t => Assert.False(t!.GameObject.ActiveSelf));
+        Assert.False(again.IsParked);
+        Assert.True(again.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheStock_HandsOutItsTilesBeforeMakingAny_AndKeepsWhatItMakesOnceRemoved()
+    {
+        var pool = TilePool.Instance!;
+        var taken = new List<Tile>();
+        int stocked = pool.ParkedCount;
+        Assert.True(stocked > 0);
+        for (int i = 0; i < stocked; i++) taken.Add(ObjectFactory.Instance.GenTile(_scene.Cell(0, 7).Transform));
+        Assert.Equal(0, pool.ParkedCount);
+        var made = ObjectFactory.Instance.GenTile(_scene.Cell(0, 7).Transform);
+        Assert.DoesNotContain(made, taken);
+        made.DestroyInstantly();
+        foreach (var t in taken) t.DestroyInstantly();
+        Assert.Equal(stocked + 1, pool.ParkedCount);
+        Assert.True(EngineObject.Exists(made) && made.IsParked);
     }
 }

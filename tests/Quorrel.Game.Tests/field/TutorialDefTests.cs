@@ -3,6 +3,7 @@ using Quorrel.Engine.Hosting;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
 using Quorrel.Game.Field;
+using Quorrel.Game.Tests.GameFlow;
 
 namespace Quorrel.Game.Tests.Field;
 
@@ -28,7 +29,7 @@ public class TutorialDefTests
         Assert.Equal((3, 0), def.cell_suggest);
         Assert.Equal((2, 3), (def.conf.numberOfRows, def.conf.numberOfCols));
         Assert.Equal(new[] { 1, 1, 1, 0, 1, 0 }, def.conf.config); // shape kept as written, bottom row first
-        var grid = FieldGrid.FromSavedField(def.matrix.ToString());
+        var grid = GridModel.FromSavedField(def.matrix.ToString());
         for (int x = 0; x < 8; x++) Assert.Equal(1, grid.GetGem(x, 7));
         Assert.Equal(8, grid.CountTiles());
     }
@@ -62,14 +63,58 @@ public class TutorialDefTests
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("""{"other":1}""")]
-    [InlineData("""{"game_data":{"matrix":[0,0,0],"cell_suggest":[0,0],"conf":{"rows":1,"cols":1,"config":[1]}}}""")]
     [InlineData("""{"game_data":{"matrix":"0000","cell_suggest":[0,0],"conf":{"rows":1,"cols":1,"config":[1]}}}""")]
+    [InlineData("""{"game_data":{"matrix":[0,0,0],"cell_suggest":[0,0],"conf":{"rows":1,"cols":1,"config":[1]}}}""")]
     public void LoadFilePath_OfABrokenLayout_StaysUnavailableAndLogs(string text)
     {
         var def = new TutorialDef();
         def.LoadFilePath(text);
         Assert.False(def.available);
-        Assert.True(Log.Contains("Tutorial layout unreadable", LogLevel.Warning));
+        Assert.True(Log.Contains("Tutorial layout unreadable", LogLevel.Warning) || Log.Contains("Tutorial layout unplayable", LogLevel.Warning));
+    }
+
+    private static int[] EmptyWith(int index, int value)
+    {
+        var m = new int[64];
+        m[index] = value;
+        return m;
+    }
+
+    public static TheoryData<string, string> UnplayableLayouts => new()
+    {
+        // what is wrong, the layout
+        { "a field value of 12", Layout(EmptyWith(5, 12), 0, 0, 1, 1, new[] { 1 }) },
+        { "a field value of 9", Layout(EmptyWith(63, 9), 0, 0, 1, 1, new[] { 1 }) },
+        { "a field value of -1", Layout(EmptyWith(0, -1), 4, 4, 1, 1, new[] { 1 }) },
+        { "63 field values", Layout(new int[63], 0, 0, 1, 1, new[] { 1 }) },
+        { "65 field values", Layout(new int[65], 0, 0, 1, 1, new[] { 1 }) },
+        { "rows 0", Layout(new int[64], 0, 0, 0, 1, new int[0]) },
+        { "columns 0", Layout(new int[64], 0, 0, 1, 0, new int[0]) },
+        { "rows -1", Layout(new int[64], 0, 0, -1, -1, new[] { 1 }) },
+        { "nine columns", Layout(new int[64], 0, 0, 1, 9, Enumerable.Repeat(1, 9)) },
+        { "a shape value of 2", Layout(new int[64], 0, 0, 1, 2, new[] { 1, 2 }) },
+        { "no tile", Layout(new int[64], 0, 0, 1, 2, new[] { 0, 0 }) },
+        { "the first tile above the bottom row", Layout(new int[64], 0, 0, 2, 2, new[] { 0, 0, 1, 1 }) },
+        { "a target that puts the piece over the edge", Layout(new int[64], 7, 7, 2, 2, new[] { 1, 1, 1, 1 }) },
+        { "a target off the field", Layout(new int[64], int.MaxValue, 0, 1, 1, new[] { 1 }) },
+        { "a negative target", Layout(new int[64], -1, 0, 1, 1, new[] { 1 }) },
+        // Matrix item 8 x (7 - 0) + 0 is cell (0, 0), where the piece must go.
+        { "a target over a tile", Layout(EmptyWith(56, 3), 0, 0, 1, 1, new[] { 1 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableLayouts))]
+    public void LoadFilePath_OfAnUnplayableLayout_StaysUnavailableWithAWarning(string what, string layout)
+    {
+        var def = new TutorialDef();
+        def.LoadFilePath(layout);
+        Assert.False(def.available, what);
+        Assert.True(Log.Contains("Tutorial layout unplayable", LogLevel.Warning) || Log.Contains("Tutorial layout unreadable", LogLevel.Warning), what);
+
+        // The field never takes it: the next good layout reads as before.
+        def.LoadFilePath(Layout(new int[64], 0, 0, 1, 1, new[] { 1 }));
+        Assert.True(def.available, what);
+        Assert.Equal(new string('0', 64), def.matrix!.ToString());
     }
 
     [Fact]
@@ -100,7 +145,7 @@ public class TutorialDefTests
             Assert.True(Helper.IsValidShape(def.conf), at);
             Assert.True(def.conf.config.Count >= 2, at + ": a single cell is never tested for space");
 
-            var grid = FieldGrid.FromSavedField(def.matrix.ToString());
+            var grid = GridModel.FromSavedField(def.matrix.ToString());
             Assert.Equal(0, FullLines(grid));
 
             // Never dealt dead: the game-over test right after the deal finds room for the piece.
@@ -112,7 +157,7 @@ public class TutorialDefTests
         }
     }
 
-    private static int FullLines(FieldGrid grid)
+    private static int FullLines(GridModel grid)
     {
         int n = 0;
         for (int i = 0; i < 8; i++)

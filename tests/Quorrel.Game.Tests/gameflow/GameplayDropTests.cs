@@ -5,6 +5,7 @@ using Quorrel.Game.Field;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Services;
 using Quorrel.Game.Storage;
+using Quorrel.Game.Tests.Field;
 
 namespace Quorrel.Game.Tests.GameFlow;
 
@@ -99,11 +100,11 @@ public sealed class GameplayDropTests
             "........",
             "444444..");
         using var s = Resumed(field, "1" + Square5 + "|21113", score: 0);
-        var tileAt = new Dictionary<(int, int), Tile>();
+        var tileAt = new Dictionary<(int, int), TileLife>();
         foreach (var cell in new[] { (0, 0), (5, 0), (7, 7), (7, 3) }) tileAt[cell] = s.Field.CellAt(Helper.Convert2Index(cell.Item1, cell.Item2))!.Tile!;
 
         s.DragPiece(BoardHolderPosition.Center, s.PieceCentreFor(s.Piece(BoardHolderPosition.Center).Config!, 6, 0));
-        var placed = s.Field.CellAt(Helper.Convert2Index(7, 0))!.Tile!;
+        TileLife placed = s.Field.CellAt(Helper.Convert2Index(7, 0))!.Tile!;
         s.WaitCheck();
 
         Assert.Equal(2, s.Unit.COMBO);
@@ -120,16 +121,16 @@ public sealed class GameplayDropTests
 
         // Column 7 from its start (7, 0) upwards, then row 0 from (7, 0) leftwards, 0.05 s a cell.
         s.Host.Step(7);
-        Assert.False(EngineObject.Exists(placed));
-        Assert.False(EngineObject.Exists(tileAt[(5, 0)]), "(5, 0) is two cells from the row's start");
-        Assert.True(EngineObject.Exists(tileAt[(7, 3)]), "(7, 3) is three cells from the column's start");
+        Assert.True(placed.Ended);
+        Assert.True(tileAt[(5, 0)].Ended, "(5, 0) is two cells from the row's start");
+        Assert.False(tileAt[(7, 3)].Ended, "(7, 3) is three cells from the column's start");
         s.Host.Step(5);
-        Assert.False(EngineObject.Exists(tileAt[(7, 3)]));
-        Assert.True(EngineObject.Exists(tileAt[(0, 0)]));
-        Assert.True(EngineObject.Exists(tileAt[(7, 7)]));
+        Assert.True(tileAt[(7, 3)].Ended);
+        Assert.False(tileAt[(0, 0)].Ended);
+        Assert.False(tileAt[(7, 7)].Ended);
         s.Host.Step(10);
-        Assert.False(EngineObject.Exists(tileAt[(0, 0)]));
-        Assert.False(EngineObject.Exists(tileAt[(7, 7)]));
+        Assert.True(tileAt[(0, 0)].Ended);
+        Assert.True(tileAt[(7, 7)].Ended);
     }
 
     // A field whose one 2 x 2 hole is the bottom-left corner; every other hole stands alone, and each

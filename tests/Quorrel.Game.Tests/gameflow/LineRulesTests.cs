@@ -8,9 +8,9 @@ public class LineRulesTests
     private static readonly BoardConfig Bar3 = new(3, 1, 1, 1, 1);   // vertical bar of 3
     private static readonly BoardConfig Square2 = new(2, 2, 1, 1, 1, 1);
 
-    private static FieldGrid FullColumn(int col, int except = -1)
+    private static GridModel FullColumn(int col, int except = -1)
     {
-        var g = new FieldGrid();
+        var g = new GridModel();
         for (int y = 0; y < 8; y++) if (y != except) g.SetGem(col, y, 2);
         return g;
     }
@@ -37,7 +37,7 @@ public class LineRulesTests
     public void ColumnAndRowTogether_CountTwoAndTheRowCountsCellsOfTheClearedColumn()
     {
         // Column 3 and row 5 full except their crossing cell, which the placed 1x1 fills.
-        var g = new FieldGrid();
+        var g = new GridModel();
         for (int i = 0; i < 8; i++)
         {
             g.SetGem(3, i, 1);
@@ -64,7 +64,7 @@ public class LineRulesTests
     [Fact]
     public void RowStartsAtTheRightmostColumnWhenThePieceLiesRight()
     {
-        var g = new FieldGrid();
+        var g = new GridModel();
         for (int i = 0; i < 8; i++) g.SetGem(i, 0, 3);
         var points = new List<GameplayManager.AxisPoint>();
         GameplayManager.FindFullLines(g, 4, 0, 6, 2, Square2, true, new HashSet<int>(), points);

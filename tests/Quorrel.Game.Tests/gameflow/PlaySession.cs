@@ -245,7 +245,7 @@ public sealed class PlaySession : IDisposable
         return new string(chars);
     }
 
-    public FieldGrid Grid() => FieldGrid.FromSavedField(FieldState());
+    public GridModel Grid() => GridModel.FromSavedField(FieldState());
 
     /// <summary>The unplaced pieces as the last-round text would list them.</summary>
     public string RoundState()

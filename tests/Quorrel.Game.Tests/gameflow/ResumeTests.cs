@@ -83,6 +83,34 @@ public sealed class ResumeTests
         Assert.False(s.Controller.IsGameOver);
     }
 
+    [Theory]
+    [InlineData(2, 2, new[] { 0, 0, 1, 1 }, 3)]   // first tile above the bottom row
+    [InlineData(2, 2, new[] { 1, 1, 1, 1 }, 9)]   // gem 9
+    [InlineData(1, 0, new int[0], 3)]             // no columns
+    public void RefusedDeal_CannotBePressedAndIsNeverSavedIntoTheLastRound(int rows, int cols, int[] cells, int gem)
+    {
+        using var s = new PlaySession();
+        PlaySession.StoreGame(SomeField, "11112|21112|31114", 0, StoredGame(0));
+        s.Start();
+        var centre = s.Holder(BoardHolderPosition.Center);
+        centre.SetUpBoard(new BoardConfig(rows, cols, cells), gem);
+        Assert.Empty(s.Piece(BoardHolderPosition.Center).Tiles);
+
+        // A press on the refused slot lifts nothing; the other slots still work.
+        s.DragPiece(BoardHolderPosition.Center, s.CellWorld(4, 4), release: false);
+        Assert.False(s.Piece(BoardHolderPosition.Center).Holding);
+        Assert.False(centre.Chosen);
+        s.ReleasePointer();
+        s.Drop(BoardHolderPosition.Right, 4, 4);
+        s.WaitCheck();
+
+        s.Host.GoToBackground();
+        s.Host.ComeBack();
+        s.Host.RestartStores();
+        Assert.Equal("31114", DataHandler.GetLastRoundConfig());
+        Assert.False(s.Controller.IsGameOver);
+    }
+
     [Fact]
     public void Resume_OfARoundThatFitsNowhere_EndsTheGameWithoutADeathEvent()
     {

@@ -20,7 +20,8 @@ public sealed class StorageFailureTests
 {
     [Theory]
     [InlineData("English", "Your progress cannot be saved on this device right now.")]
-    [InlineData("Japanese", "現在、この端末には進行状況を保存できません。")]
+    // The phrase marks of the Japanese table become zero-width break points on screen.
+    [InlineData("Japanese", "現在、この端末には\u200B進行状況を\u200B保存できません。")]
     public void WritesFailFromTheStart_TheGamePlaysTellsOnceAndKeepsTheLastSaves(string language, string notice)
     {
         string folder = Directory.CreateTempSubdirectory("quorrel-readonly-").FullName;

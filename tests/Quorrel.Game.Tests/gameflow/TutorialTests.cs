@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.Content;
@@ -127,5 +128,92 @@ public sealed class TutorialTests
         Assert.Equal(3, s.Controller.HolderRemain);
         Assert.False(s.Controller.Record!.haveTut);
         Assert.False(s.Scene.Field.Hand.ActiveSelf);
+    }
+    private const string Unplayable = """{"game_data":{"matrix":[12],"cell_suggest":[0,0],"conf":{"rows":0,"cols":1,"config":[]}}}""";
+
+    /// <summary>Builds the game scene with the given layouts in place of the game's and lets it start.</summary>
+    private static void StartWithLayouts(PlaySession s, params string[] layouts)
+    {
+        s.LoadUntilGameScene();
+        s.Field.tutData = new TutorialData { tutConfigs = layouts.ToList() };
+        Assert.True(s.Host.RunUntil(() => s.Controller.HasStarted, 120), "the game scene did not start");
+        s.SettleDeal();
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 1, 3 })]     // a bad middle board: board 1, then board 3
+    [InlineData(1, new[] { 2, 3 })]     // a bad first board: the tutorial starts at board 2
+    [InlineData(3, new[] { 1, 2 })]     // a bad last board: the tutorial ends after board 2
+    public void UnplayableBoards_AreSkippedWithAWarning(int bad, int[] played)
+    {
+        string[] good = { TutorialLayouts.Board1, TutorialLayouts.Board2, TutorialLayouts.Board3 };
+        using var s = new PlaySession();
+        StartWithLayouts(s, good.Select((layout, i) => i + 1 == bad ? Unplayable : layout).ToArray());
+        var c = s.Controller;
+
+        foreach (int n in played)
+        {
+            Assert.True(c.IsTutorialRunning, $"board {n}");
+            Assert.Equal(n, c.TutorialBoard);
+            Assert.Equal(LayoutField(good[n - 1]), s.FieldState());
+            var (x, y, _) = Boards[n - 1];
+            s.Drop(BoardHolderPosition.Center, x, y);
+            s.Host.StepSeconds(c.timeEachTutorial + 0.1f);
+            s.SettleDeal();
+        }
+
+        Assert.False(c.IsTutorialRunning);
+        Assert.True(Settings.HasKey(GameKey.DONE_TUTORIAL));
+        Assert.Equal(3, c.HolderRemain);
+        Assert.True(Log.Contains($"tutorial board {bad} skipped", LogLevel.Warning));
+        Assert.True(Log.Contains("Tutorial layout unplayable", LogLevel.Warning) || Log.Contains("Tutorial layout unreadable", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void NoPlayableBoard_StartsNormalPlayOnTheSavedFieldAndLeavesTheTutorialToCome()
+    {
+        using var s = new PlaySession();
+        StartWithLayouts(s, Unplayable, """{"game_data":{"matrix":[]}}""", "not json");
+        var c = s.Controller;
+
+        Assert.False(c.IsTutorialRunning);
+        Assert.Equal(3, c.HolderRemain);
+        Assert.All(new[] { BoardHolderPosition.Center, BoardHolderPosition.Right, BoardHolderPosition.Left },
+            p => Assert.NotEmpty(s.Piece(p).Tiles));
+        Assert.Equal(new string('0', 64), s.FieldState());
+        Assert.False(Settings.HasKey(GameKey.DONE_TUTORIAL));
+        for (int n = 1; n <= 3; n++) Assert.True(Log.Contains($"tutorial board {n} skipped", LogLevel.Warning));
+    }
+    [Fact]
+    public void Replay_OfATutorialWithASkippedBoard_SkipsTheSameBoardAndEndsOnTheSameField()
+    {
+        string[] layouts = { TutorialLayouts.Board1, Unplayable, TutorialLayouts.Board3 };
+        GameProgress record;
+        string field;
+        using (var s = new PlaySession())
+        {
+            StartWithLayouts(s, layouts);
+            foreach (int n in new[] { 1, 3 })
+            {
+                Assert.Equal(n, s.Controller.TutorialBoard);
+                var (x, y, _) = Boards[n - 1];
+                s.Drop(BoardHolderPosition.Center, x, y);
+                s.Host.StepSeconds(s.Controller.timeEachTutorial + 0.1f);
+                s.SettleDeal();
+            }
+            Assert.False(s.Controller.IsTutorialRunning);
+            record = s.Controller.Record!;
+            record.length = record.steps.Count;
+            field = s.FieldState();
+        }
+        Assert.True(record.haveTut);
+        Assert.Equal(2, record.length);
+
+        using var r = new Replay.ReplaySession(onBuilt: o => o.Gameplay.Field.Field.tutData = new TutorialData { tutConfigs = layouts.ToList() });
+        r.Start(record);
+        Assert.True(r.RunUntilEnd(60f), "the replay did not end");
+        Assert.False(r.Controller.IsRecordingStopped, "the replay broke off");
+        Assert.Equal("2/2", r.Scene.StepCount.Content);
+        Assert.Equal(field, r.FieldState());
     }
 }

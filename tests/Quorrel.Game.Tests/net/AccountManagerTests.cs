@@ -230,32 +230,41 @@ public sealed class AccountManagerTests : IDisposable
 
     // ---- the server's answers ----
 
-    public static TheoryData<string, int, int, bool, int> InitSessionAnswers => new()
+    public static TheoryData<string, int, int, bool> InitSessionAnswers => new()
     {
-        // answer type, the copy's sequence (local is 3) -> applied, pending changes left
-        { "new account", SCInitSession.TYPE_CREATE_NEW, 1, true, 0 },
-        { "needs update", SCInitSession.TYPE_NEED_UPDATE, 9, true, 0 },
-        { "ok, same sequence", SCInitSession.TYPE_OK, 3, false, 0 },
-        { "ok, older copy", SCInitSession.TYPE_OK, 2, false, 0 },
-        { "ok, newer copy", SCInitSession.TYPE_OK, 9, true, 0 },
-        { "unknown type, newer copy", 5, 9, true, 0 },
+        // answer type, the copy's sequence (local is 4) -> applied
+        { "new account", SCInitSession.TYPE_CREATE_NEW, 1, true },
+        { "needs update", SCInitSession.TYPE_NEED_UPDATE, 9, true },
+        { "ok, same sequence", SCInitSession.TYPE_OK, 4, false },
+        { "ok, older copy", SCInitSession.TYPE_OK, 2, false },
+        { "ok, newer copy", SCInitSession.TYPE_OK, 9, true },
+        { "unknown type, newer copy", 5, 9, true },
     };
 
     [Theory]
     [MemberData(nameof(InitSessionAnswers))]
-    public void InitSession_ReconcilesTheLocalAccount(string _, int type, int sequence, bool applied, int pendingLeft)
+    public void InitSession_ReconcilesTheLocalAccountAndSettlesOnlyTheChangesItsStartCarried(string _, int type, int sequence, bool applied)
     {
         Device.IsInternetReachable = false;
         Account.Code = 5;
         Account.Token = "old-SECRET";
         Account.UpdateToServer("home");
         Account.UpdateToServer("pause");
+        var socket = Connect();
+        Assert.Equal("{2:home}{3:pause}", Sent(socket, Events.CS_INIT_SESSION).Single().Payload.GetProperty("whatChanged").GetString());
+        // Recorded after the session start was built: only its own acknowledgement settles it.
+        Account.UpdateToServer("change_name");
 
         new SCInitSession { type = type, account = ServerCopy(sequence) }.OnData();
 
-        Assert.Equal(applied ? (77, Token, sequence, "Rin") : (5, "old-SECRET", 3, ""), (Account.Code, Account.Token, Account.Sequence, DataCache.Name));
-        Assert.Equal(pendingLeft, StoredPendingAfterRestart().Count);
-        Assert.Equal(applied ? (77, sequence) : (5, 3), (Account.Code, Account.Sequence));
+        Assert.Equal(applied ? (77, Token, sequence, "Rin") : (5, "old-SECRET", 4, ""), (Account.Code, Account.Token, Account.Sequence, DataCache.Name));
+        Assert.Equal(new[] { (4, "change_name") }, StoredPendingAfterRestart().Select(p => (p.Key, p.Value)));
+        Assert.Equal(applied ? (77, sequence) : (5, 4), (Account.Code, Account.Sequence));
+        // The next change never reuses the number still pending, whatever the copy's sequence.
+        Account.UpdateToServer("home");
+        int next = applied ? Math.Max(sequence, 4) + 1 : 5;
+        Assert.Equal(next, Account.Sequence);
+        Assert.Equal(new[] { 4, next }, Account.DictWhatChanged.Keys.Order());
         AssertNoSecretLogged();
     }
 

@@ -147,11 +147,13 @@ public sealed class AccountServerTests : IDisposable
         PumpUntil(() => Account.DictWhatChanged.Count == 0, "the pending changes emptied");
         Assert.Equal((-1, 3, ""), (Account.Code, Account.Sequence, DataCache.Name));
 
-        // A newer copy: applied, the server's sequence taken.
+        // A newer copy that no session start asked for: applied, the server's sequence taken, and the
+        // change recorded since the last start stays pending for its own acknowledgement.
         Account.UpdateToServer("change_name");
         _server.Emit(Events.SC_INIT_SESSION, InitAnswer(SCInitSession.TYPE_OK, 9));
         PumpUntil(() => Account.Code == 77, "the newer copy applied");
-        Assert.Equal((9, Token, "Rin", 0), (Account.Sequence, Account.Token, DataCache.Name, Account.DictWhatChanged.Count));
+        Assert.Equal((9, Token, "Rin"), (Account.Sequence, Account.Token, DataCache.Name));
+        Assert.Equal(new[] { (4, "change_name") }, Account.DictWhatChanged.Select(p => (p.Key, p.Value)));
         AssertTokenNeverLogged();
     }
 }

@@ -82,4 +82,11 @@ public sealed class MemoryAccountSync : IAccountSync
     public void RemoveWhatChanged(int sequence) => WhatChanged.Remove(sequence);
 
     public void ClearWhatChanged() => WhatChanged.Clear();
+
+    public int[] GetPendingSequences() => WhatChanged.Keys.ToArray();
+
+    public void RemoveWhatChanged(IEnumerable<int> sequences)
+    {
+        foreach (int sequence in sequences) WhatChanged.Remove(sequence);
+    }
 }

@@ -161,17 +161,29 @@ public sealed class NetManagerTests : IDisposable
         new CSGetTopPlayers(1).Send(false);
         Assert.Empty(NetManager.Instance.listMessageImportant);
 
+        Account.Token = "tok-SECRET-1";
         new CSUpdateAccount("2:home", Account.GetAccountData()).Send(true);
         new CSGetGameStats(1, 4711).Send(true);
         Assert.Equal(2, NetManager.Instance.listMessageImportant.Count);
+        string file = Path.Combine(Quorrel.Engine.Storage.Stores.DataFolder, NetManager.IMPORTANT_MESSAGE_FILE);
+        Assert.DoesNotContain("SECRET", File.ReadAllText(file));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
 
+        // Read back, an account takes the token as it is now.
+        Account.Token = "tok-SECRET-2";
         NetManager.Instance.listMessageImportant.Clear();
         NetManager.Instance.ReadFile();
         var read = NetManager.Instance.listMessageImportant;
         Assert.Equal(new[] { Events.CS_UPDATE_ACCOUNT, Events.CS_GET_GAME_STATS }, read.Select(m => m.GetEvent()));
-        Assert.Equal("2:home", ((CSUpdateAccount)read[0]).whatChanged);
+        Assert.Equal(("2:home", "tok-SECRET-2"), (((CSUpdateAccount)read[0]).whatChanged, ((CSUpdateAccount)read[0]).accountData!.serverData!.token));
         Assert.Equal((4711, 1), (((CSGetGameStats)read[1]).code, ((CSGetGameStats)read[1]).type));
         Assert.Equal(2, NetManager.Instance.tempListMessageImportant.Count);
+
+        // With no connection to take them, nothing leaves the file.
+        NetManager.Instance.PushQueue();
+        Assert.Equal(2, NetManager.Instance.listMessageImportant.Count);
+        NetManager.Instance.ReadFile();
+        Assert.Equal(2, NetManager.Instance.listMessageImportant.Count);
 
         var socket = Start();
         NetManager.Instance.PushQueue();
@@ -180,6 +192,8 @@ public sealed class NetManagerTests : IDisposable
         Assert.Equal(new[] { Events.CS_UPDATE_ACCOUNT, Events.CS_GET_GAME_STATS, Events.CS_INIT_SESSION }, SentEvents);
         Assert.Empty(NetManager.Instance.listMessageImportant);
         Assert.Empty(NetManager.Instance.tempListMessageImportant);
+        Assert.Equal("[]", File.ReadAllText(file));
+        Assert.Equal("tok-SECRET-2", socket.Sent[0].Payload.GetProperty("accountData").GetProperty("serverData").GetProperty("token").GetString());
     }
 
     [Fact]
@@ -235,12 +249,13 @@ public sealed class NetManagerTests : IDisposable
     [MemberData(nameof(InitSessionReplies))]
     public void InitSessionReply_ReconcilesTheAccount(string reply, int code, int sequence, int pending, string[] sent)
     {
+        // The connect's session start carries both pending changes; the reply answers it.
         var socket = Start();
-        socket.SimulateConnect();
-        _host.Step();
         Account.Token = "old-SECRET";
         Account.Record("home");
         Account.Record("pause");
+        socket.SimulateConnect();
+        _host.Step();
         int before = socket.Sent.Count;
 
         socket.SimulateServerEvent(Events.SC_INIT_SESSION, reply);

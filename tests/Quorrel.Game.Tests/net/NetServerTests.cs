@@ -19,7 +19,7 @@ public sealed class NetServerTests : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly SocketIoClientFactory _sockets = new();
-    private readonly TestGameServer _server;
+    private TestGameServer _server;
 
     public NetServerTests()
     {
@@ -167,6 +167,155 @@ public sealed class NetServerTests : IDisposable
         Assert.Equal(new[] { "session=" + second.Id }, SessionParameters(third.Url));
         Assert.Equal(1, Client.Query.Count(p => p.Key == "session"));
     }
+
+    private IEnumerable<ServerLogEntry> InitsOn(string connection) => _server.Received(Events.CS_INIT_SESSION).Where(l => l.Id == connection);
+
+    /// <summary>Waits, without running a frame, until the client's own threads see the condition.</summary>
+    private static void WaitOffTheMainLoop(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Limit) throw new TimeoutException("not within " + Limit.TotalSeconds + " s: " + what);
+            Thread.Sleep(2);
+        }
+    }
+
+    [ServerFact]
+    public void TransportClosedAfterEachFirstReply_EveryHandshakeCarriesThePreviousSessionAndEachConnectionGetsOneInit()
+    {
+        _server.Script(Events.CS_INIT_SESSION, Reply(Events.SC_INIT_SESSION, new { type = 0, account = Account1(1, -1) }));
+        _server.CloseAfterFirstReply();
+        Account.Record("home");
+
+        StartAndWaitForInitSession();
+        // Four reconnections, each after up to 1.5 s.
+        _server.WaitFor(l => l.Type == "handshake" && _server.Handshakes.Count >= 5, TimeSpan.FromSeconds(30), () => _host.Step());
+
+        var handshakes = _server.Handshakes.Take(5).ToArray();
+        for (int k = 1; k < handshakes.Length; k++)
+            Assert.Equal(new[] { "session=" + handshakes[k - 1].Id }, SessionParameters(handshakes[k].Url));
+        // Every connection but the last has ended: each got exactly one init, built for it. The first
+        // carried the pending change and its reply settled it; no later one replays that old init.
+        var inits = handshakes.Take(4).Select(h => Assert.Single(InitsOn(h.Id))).ToArray();
+        Assert.Equal(new[] { "{2:home}", "", "", "" }, inits.Select(i => i.Payload.GetProperty("whatChanged").GetString()));
+        Assert.Equal(4, _server.Log.Count(l => l.Type == "disconnect" && handshakes.Take(4).Any(h => h.Id == l.Id)));
+        Assert.Empty(Account.WhatChanged);
+    }
+
+    [ServerFact]
+    public void ConnectionEndedBeforeItsConnectNoticeRan_ItsInitIsDroppedAndItsSessionStillCarried()
+    {
+        NetManager.Instance.AccountValues.DeviceId = "device-1";
+        NetManager.Instance.Start();
+        // No frame runs: the connect notice waits on the main loop while the connection comes and goes.
+        var first = _server.WaitFor(l => l.Type == "handshake", Limit);
+        WaitOffTheMainLoop(() => Client.IsConnected, "the client's threads seeing the connection");
+        _server.Drop();
+        WaitOffTheMainLoop(() => !Client.IsConnected, "the client's threads seeing the drop");
+        Account.Record("dead_game");
+
+        var second = WaitFor(l => l.Type == "handshake" && l.Id != first.Id);
+        var init = WaitFor(l => l.IsEvent(Events.CS_INIT_SESSION));
+
+        Assert.Equal(new[] { "session=" + first.Id }, SessionParameters(second.Url));
+        Assert.Empty(InitsOn(first.Id));
+        Assert.Equal(second.Id, init.Id);
+        Assert.Equal("{2:dead_game}", init.Payload.GetProperty("whatChanged").GetString());
+        _host.Step(5);
+        Assert.Single(_server.Received(Events.CS_INIT_SESSION));
+        Assert.True(Log.Contains("Dropped cs_init_session: its connection has ended", LogLevel.Warning));
+    }
+
+    [ServerFact]
+    public void InitReply_SettlesTheChangesItsStartCarriedAndLeavesALaterOnePending()
+    {
+        _server.Script(Events.CS_INIT_SESSION, Reply(Events.SC_INIT_SESSION, new { type = 0, account = Account1(1, -1) }, delayMs: 400));
+        Account.Record("home");
+
+        var init = StartAndWaitForInitSession();
+        Assert.Equal("{2:home}", init.Payload.GetProperty("whatChanged").GetString());
+        // Recorded while the reply is on its way; the server has not acknowledged it.
+        Account.Record("pause");
+
+        PumpUntil(() => !Account.WhatChanged.ContainsKey(2), "the init reply");
+        Assert.Equal(new[] { (3, "pause") }, Account.WhatChanged.Select(p => (p.Key, p.Value)));
+    }
+
+    [ServerFact]
+    public void ServerSideDisconnect_IsFollowedByAReconnectCarryingTheSession()
+    {
+        StartAndWaitForInitSession();
+        string first = _server.Handshakes[0].Id;
+        PumpUntil(() => Client.SessionId == first, "the connect handler");
+
+        _server.Kick();
+        var second = WaitFor(l => l.Type == "handshake" && l.Id != first);
+        WaitFor(l => l.IsEvent(Events.CS_INIT_SESSION) && l.Id == second.Id);
+
+        Assert.Contains(_server.Log, l => l.Type == "disconnect" && l.Id == first && l.Text("reason") == "server namespace disconnect");
+        Assert.Equal(new[] { "session=" + first }, SessionParameters(second.Url));
+        Assert.True(Log.Contains("Disconnected: io server disconnect", LogLevel.Warning));
+    }
+
+    [ServerFact]
+    public void ManyChangesWhileTheServerIsDown_HoldOneAccountMessageAndGoOutAsOneAfterTheRestart()
+    {
+        StartAndWaitForInitSession();
+        string first = _server.Handshakes[0].Id;
+        PumpUntil(() => Client.SessionId == first, "the connect handler");
+        int port = _server.Port;
+
+        _server.Dispose();
+        PumpUntil(() => !NetManager.Instance.IsOnline(), "the client seeing the server gone");
+        for (int k = 0; k < 60; k++)
+        {
+            new CSUpdateAccount(Account.Record(k % 2 == 0 ? "home" : "pause"), Account.GetAccountData()).Send(false);
+            if (k == 30) new CSGetTopPlayers(2).Send(false);
+        }
+        new CSGetGameStats(0, 4711).Send(false);
+        // The latest account update (each superseded one gave way to the next, which waits in its
+        // place at the end) and the two requests, in order.
+        Assert.Equal(3, Client.HeldCount);
+
+        _server = TestGameServer.Start(port);
+        var second = WaitFor(l => l.Type == "handshake");
+        var init = WaitFor(l => l.IsEvent(Events.CS_INIT_SESSION));
+        var events = _server.Log.Where(l => l.Type == "event" && l.Id == second.Id).ToArray();
+        Assert.Equal(
+            new[] { "cs_get_top_players 2", "cs_update_account 61:pause", "cs_get_game_stats 4711", "cs_init_session" },
+            events.Select(Describe));
+        // Every change still pending goes with the session start.
+        Assert.Equal(string.Concat(Enumerable.Range(2, 60).Select(n => "{" + n + ":" + (n % 2 == 0 ? "home" : "pause") + "}")),
+            init.Payload.GetProperty("whatChanged").GetString());
+        Assert.Equal(new[] { "session=" + first }, SessionParameters(second.Url));
+    }
+
+    [ServerFact]
+    public void ServerCertificateNotTrusted_NoConnectionAndTheReasonIsWarnedOnceForARunOfAttempts()
+    {
+        NetManager.TrustedCertificateFile = null;
+        int attempts = 0;
+        NetManager.Instance.AccountValues.DeviceId = "device-1";
+        NetManager.Instance.Start();
+        Client.ReconnectAttempt += _ => attempts++;
+        PumpUntil(() => attempts >= 2, "two reconnection attempts");
+
+        Assert.Empty(_server.Handshakes);
+        var failures = Log.Recent.Where(l => l.Text.StartsWith("connect failed: ", StringComparison.Ordinal)).ToArray();
+        var failure = Assert.Single(failures);
+        Assert.Equal(LogLevel.Warning, failure.Level);
+        Assert.Contains("certificate", failure.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("OnError: ", StringComparison.Ordinal));
+    }
+
+    private static string Describe(ServerLogEntry e) => e.Event switch
+    {
+        Events.CS_GET_TOP_PLAYERS => e.Event + " " + e.Payload.GetProperty("type").GetInt32(),
+        Events.CS_UPDATE_ACCOUNT => e.Event + " " + e.Payload.GetProperty("whatChanged").GetString(),
+        Events.CS_GET_GAME_STATS => e.Event + " " + e.Payload.GetProperty("code").GetInt32(),
+        _ => e.Event,
+    };
 
     private static string[] SessionParameters(string url) =>
         url[(url.IndexOf('?') + 1)..].Split('&').Where(p => p.StartsWith("session=", StringComparison.Ordinal)).ToArray();

@@ -21,7 +21,7 @@ public sealed record ServerLogEntry(int Seq, string Type, JsonElement Line)
 
     public bool IsEvent(string name) => Type == "event" && Event == name;
 
-    private string Text(string name) =>
+    public string Text(string name) =>
         Line.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
 
     public override string ToString() => Line.GetRawText();

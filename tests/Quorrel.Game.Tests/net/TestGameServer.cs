@@ -42,7 +42,8 @@ public sealed class TestGameServer : IDisposable
 
     public Uri Address => new($"https://127.0.0.1:{Port}/");
 
-    public static TestGameServer Start()
+    /// <param name="port">0: a free port; otherwise this one (to start a server again where the last one was).</param>
+    public static TestGameServer Start(int port = 0)
     {
         if (UnavailableReason is { } reason) throw new InvalidOperationException(reason);
         var (cert, key) = Certificate.Value;
@@ -54,7 +55,7 @@ public sealed class TestGameServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string argument in new[] { "server.js", "--cert", cert, "--key", key, "--port", "0", "--path", "/quorrel/" })
+        foreach (string argument in new[] { "server.js", "--cert", cert, "--key", key, "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--path", "/quorrel/" })
             start.ArgumentList.Add(argument);
         var process = new Process { StartInfo = start };
         var server = new TestGameServer(process);
@@ -100,6 +101,12 @@ public sealed class TestGameServer : IDisposable
 
     /// <summary>Closes every client's transport, as a network drop would.</summary>
     public void Drop() => Command(new { cmd = "drop" });
+
+    /// <summary>The server ends every client's session itself (a Socket.IO disconnect, as a restart or a kick would).</summary>
+    public void Kick() => Command(new { cmd = "kick" });
+
+    /// <summary>From now on (or no longer), each connection's transport closes right after the first scripted reply it got.</summary>
+    public void CloseAfterFirstReply(bool on = true) => Command(new { cmd = "fault", closeAfterFirstReply = on });
 
     /// <summary>
     /// Waits until a reported line matches, calling <paramref name="pump"/> between looks (the test

@@ -30,6 +30,12 @@ public sealed class ReplayRobustnessTests
         { "a code with a gem beyond the eight", () => TwoRowsWith(g => g.elements[0] = "22159"), "0/6", false },
         { "a drop onto a tile", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (0, 0)), "1/6", false },
         { "a drop over the edge", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (7, 7)), "1/6", false },
+        // Far off the field: x + columns and y + rows wrap below the field's size.
+        { "a drop at the largest column", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (int.MaxValue, 0)), "1/6", false },
+        { "a drop at the largest row", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (0, int.MaxValue)), "1/6", false },
+        { "a drop far off on both axes", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (int.MaxValue - 1, int.MaxValue - 1)), "1/6", false },
+        { "a drop at the smallest row", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (0, int.MinValue)), "1/6", false },
+        { "a first drop far off", () => TwoRowsWith(g => (g.steps[0].x, g.steps[0].y) = (int.MaxValue, 3)), "0/6", false },
         { "a drop the tutorial refuses", () => Tutorial(), "1/2", false },
         { "steps after the game is over", () => ReplayRecords.Make(new[] { ReplayRecords.BigSquare, ReplayRecords.BigSquare, ReplayRecords.BigSquare },
             (0, 0, 0), (1, 3, 3), (2, 0, 3)), "1/3", true },

@@ -64,6 +64,9 @@ public sealed class ReplayViewerTests
         { false, "no record", "0/0", "Mika has no recorded game yet" },
         { false, "no steps", "0/0", "Mika has no recorded game yet" },
         { false, "one step", "1/1", "That was Mika's best game!" },
+        // A record from outside whose length is below 0 has nothing to play, whatever steps it holds.
+        { true, "negative length", "0/0", "You have no recorded game yet" },
+        { false, "negative length", "0/0", "Mika has no recorded game yet" },
     };
 
     [Theory]
@@ -76,6 +79,7 @@ public sealed class ReplayViewerTests
         {
             "one step" => ReplayRecords.EndsInGameOver(),
             "no steps" => ReplayRecords.Make(new[] { "1111", "1112", "1113" }),
+            "negative length" => WithLength(ReplayRecords.TwoRows(), -3),
             _ => null,
         };
         s.Start(record);
@@ -96,6 +100,12 @@ public sealed class ReplayViewerTests
         // Only a record with steps is dealt, and only then does the banner show for the replay.
         Assert.Equal(played, s.Controller.IsGameOver);
         Assert.Equal(played ? 1 : 0, s.Ads.Calls.Count(c => c.Name == nameof(IAdMediation.DisplayBanner)));
+    }
+
+    private static GameProgress WithLength(GameProgress gp, int length)
+    {
+        gp.length = length;
+        return gp;
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
 using Quorrel.Engine.Net;
 using Quorrel.Engine.Sdk;
+using Quorrel.Engine.Storage;
 using Quorrel.Engine.UI;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
@@ -170,5 +171,50 @@ public sealed class LaunchTests : IDisposable
         _host.StepSeconds(0.15f + SceneHelperBuilder.FadeSeconds + 0.05f);
         Assert.False(Fader.ActiveSelf, "the fade did not clear the overlay");
         Assert.Single(EngineObject.FindObjectsOfType<SceneHelper>(includeInactive: true));
+    }
+    [Theory]
+    [InlineData("GameOverScene")]
+    [InlineData("GameScene")]
+    public void StraightToAScene_OpensItAsTheLaunchLeavesTheRun_LanguageStoredStateAndSoundFirst(string scene)
+    {
+        ((Engine.Device.RecordingDeviceFacts)EngineServices.Device).SystemLanguage = "Japanese";
+        AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 420);
+        AntiCheat.SetInt(GameKey.CURRENT_SCORE, 35);
+        // The stored score's unfinished game, with its field: a score alone would be a torn game.
+        SaveGame.Save(GameKey.HISTORY_MAP, new string('0', 64));
+        Settings.SetInt(GameKey.DONE_TUTORIAL, 1);
+        GameRegistry.RegisterAll();
+        StartUpBuilder.RegisterStraightTo(scene);
+        _host.Load(StartUpBuilder.StraightSceneName);
+        Assert.True(_host.RunUntil(() => Active == scene, 400), scene + " never came");
+        // Past the home screen's count-ups.
+        _host.StepSeconds(3f);
+
+        Assert.Equal(Language.Japanese, Global.LANG);
+        Assert.Equal(0.5625f, Global.CAM_ASPECT);
+        Assert.Equal(420, GameUnit.Instance.HIGH_SCORE);
+        Assert.False(Log.Contains("SoundManager has no clip set", LogLevel.Warning));
+        Assert.True(SoundManager.Instance.IsBGMPlaying(), "the music plays");
+        foreach (var survivor in new Behaviour[]
+                 {
+                     SceneHelper.Instance, GameUnit.Instance, DataHandler.Instance, InitAnalytics.Instance, NetHost.Instance, SoundManager.Instance,
+                 })
+            Assert.True(survivor.GameObject.Scene!.IsPersistent, survivor.GetType().Name + " is not there for the run");
+        Assert.Single(((RecordingSocketClientFactory)EngineServices.Sockets).Created);
+        if (scene == Global.GAME_OVER_SCENE)
+        {
+            // The screen's labels have their texts, in the device's language.
+            var home = EngineObject.FindObjectOfType<UIGameOver>()!;
+            var texts = EngineObject.FindObjectsOfType<Text>();
+            Assert.Empty(texts.Where(t => t.GameObject.ActiveInHierarchy && t.Content.Length == 0).Select(t => t.GameObject.Name));
+            Assert.Equal("35", home.scoreText!.Content);
+            Assert.Equal("420", home.recordText!.Content);
+            Assert.Contains(texts, t => t.Content.Any(c => c >= '\u3040' && c <= '\u30ff'));
+        }
+        else
+        {
+            Assert.Equal("420", EngineObject.FindObjectOfType<UIManager>()!.highScoreTexts!.Content);
+            Assert.Equal(35, GameUnit.Instance.SCORE);
+        }
     }
 }

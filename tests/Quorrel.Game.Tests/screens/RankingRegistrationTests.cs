@@ -24,7 +24,29 @@ public sealed class RankingRegistrationTests
         s.Panel.updatePlayerObject.SetActive(false);
         s.Panel.worldBtn!.Press();
         Assert.Equal(new[] { "warning: " + LocalizationTerms.error }, s.Toast.Shown);
-        Assert.True(s.LoadingShown);
+        Assert.False(s.LoadingShown);
+        Assert.Empty(s.ListRequests());
+    }
+
+    [Fact]
+    public void ClosingTheRegistrationWithoutAName_LeavesNoIndicatorTurning()
+    {
+        using var s = new RankingScene(name: null);
+        s.Show();
+        Assert.False(s.LoadingShown);
+        var register = s.Panel.updatePlayerObject!.GetComponent<UIRegister>()!;
+        register.OnExit();
+        s.Host.StepSeconds(1f);
+        Assert.False(s.Panel.updatePlayerObject.ActiveSelf);
+        Assert.False(s.LoadingShown);
+        Assert.Empty(s.ListRequests());
+
+        // Shown again in the same visit: the registration again, and still nothing asked for.
+        s.Hide();
+        s.Show();
+        Assert.True(s.Panel.updatePlayerObject.ActiveSelf);
+        s.Panel.OnDoneRegister("");
+        Assert.False(s.LoadingShown);
         Assert.Empty(s.ListRequests());
     }
 

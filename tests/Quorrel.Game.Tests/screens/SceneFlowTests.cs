@@ -58,6 +58,28 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(1f, FaderAlpha);
     }
 
+    [Fact]
+    public void Splash_HoldsItsSecondFromTheFirstFrameTheWindowPresents()
+    {
+        GameRegistry.RegisterAll();
+        StartProbe.RegisterScene(Global.GAMEPLAY_SCENE);
+        // A window that takes its time to show its first frame: the game steps, nothing is on the screen.
+        _host.PresentsFrames = false;
+        _host.Load(GameRegistry.SplashScene);
+        _host.Step();
+        var load = EngineObject.FindObjectOfType<SplashLoading>()!.LoadOperation!;
+        _host.StepSeconds(3f);
+        Assert.True(load.Progress >= 0.9f);
+        Assert.Equal(GameRegistry.SplashScene, Active);
+        Assert.False(Fader.ActiveSelf);
+
+        _host.PresentsFrames = true;
+        int presentedAt = Time.FrameCount + 1;
+        int cameAt = StepUntilActive(Global.LOADING_SCENE);
+        // The full second of the splash on the screen, and no more than the frame that saw it shown.
+        Assert.InRange(cameAt - presentedAt, Time.FramesPerSecond, Time.FramesPerSecond + 2);
+    }
+
     // ---- loading ----
 
     private Loading StartLoading(bool blockGameScene = false)

@@ -70,12 +70,52 @@ public sealed class ToastAndPopupTests : IDisposable
     }
 
     [Fact]
-    public void Toast_UnderAHiddenScreen_DropsTheMessage()
+    public void Toast_SetUnderAHiddenScreen_PlaysOnceTheScreenShowsAndEndsHidden()
     {
-        var toast = ToastBuilder.Build(_canvas);
-        toast.GameObject.SetActive(true);
+        var screen = RectTransform.Create("Screen", _canvas);
+        screen.Stretch();
+        var toast = ToastBuilder.Build(screen.Transform);
+        float whole = toast.showDuration + 2 * toast.slideDuration + 0.1f;
+        _host.Step();
+
+        screen.GameObject.SetActive(false);
         toast.SetNotification(NotifyType.Warning, "server_error");
-        Assert.NotEqual("server_error", ContentOf(toast));
+        _host.StepSeconds(whole);
+        Assert.False(toast.IsShowing);
+
+        screen.GameObject.SetActive(true);
+        Assert.True(toast.IsShowing);
+        Assert.Equal("server_error", ContentOf(toast));
+        _host.StepSeconds(whole);
+        Assert.False(toast.IsShowing);
+        Assert.False(toast.GameObject.ActiveSelf);
+
+        // Nothing is left blocking: the next message shows.
+        toast.SetNotification(NotifyType.Information, "loaded");
+        Assert.True(toast.IsShowing);
+        Assert.Equal("loaded", ContentOf(toast));
+    }
+
+    [Fact]
+    public void Toast_CutOffByItsScreenHiding_PlaysAgainWhenTheScreenShowsAndEndsHidden()
+    {
+        var screen = RectTransform.Create("Screen", _canvas);
+        screen.Stretch();
+        var toast = ToastBuilder.Build(screen.Transform);
+        float whole = toast.showDuration + 2 * toast.slideDuration + 0.1f;
+        _host.Step();
+
+        toast.SetNotification(NotifyType.Warning, "error_network");
+        _host.StepSeconds(1f);
+        screen.GameObject.SetActive(false);
+        _host.StepSeconds(whole);
+        screen.GameObject.SetActive(true);
+        Assert.True(toast.IsShowing);
+        _host.StepSeconds(whole);
+        Assert.False(toast.IsShowing);
+
+        toast.SetNotification(NotifyType.Information, "loaded");
+        Assert.Equal("loaded", ContentOf(toast));
     }
 
     // ---- popups ----

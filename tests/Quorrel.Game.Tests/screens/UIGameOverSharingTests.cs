@@ -87,17 +87,18 @@ public sealed class UIGameOverSharingTests : IDisposable
         Assert.Equal("1000", DataCache.SocialId);
     }
 
-    public static TheoryData<SocialResult?, string> FailedLogins => new()
+    public static TheoryData<SocialResult?, string, string?> FailedLogins => new()
     {
-        { null, UIGameOver.NullResponse },
-        { SocialResult.Failure("network down"), UIGameOver.ErrorResponse + "network down" },
-        { SocialResult.Cancel("{\"access_token\":\"" + Token + "\"}"), UIGameOver.CancelledResponse },
-        { SocialResult.Success(""), UIGameOver.EmptyResponse },
+        // The reply, the line logged, and the toast the player sees.
+        { null, UIGameOver.NullResponse, "warning: Something went wrong" },
+        { SocialResult.Failure("network down"), UIGameOver.ErrorResponse + "network down", "warning: Something went wrong" },
+        { SocialResult.Cancel("{\"access_token\":\"" + Token + "\"}"), UIGameOver.CancelledResponse, null },
+        { SocialResult.Success(""), UIGameOver.EmptyResponse, "warning: Something went wrong" },
     };
 
     [Theory]
     [MemberData(nameof(FailedLogins))]
-    public void LoginReply_ThatFailsEndsTheShareWithItsOutcomeLoggedAndNoRawText(SocialResult? reply, string logged)
+    public void LoginReply_ThatFailsEndsTheShareWithItsOutcomeLoggedAndNoRawText(SocialResult? reply, string logged, string? toast)
     {
         Social.LoginReply = reply;
 
@@ -106,7 +107,18 @@ public sealed class UIGameOverSharingTests : IDisposable
         Assert.True(Log.Contains(logged), "expected the line " + logged);
         Assert.DoesNotContain(SocialCalls(), c => c.StartsWith("social.ShareLink", StringComparison.Ordinal));
         Assert.DoesNotContain(Log.Recent, line => line.Text.Contains(Token, StringComparison.Ordinal));
-        Assert.Null(HomeScene.Toast);
+        Assert.Equal(toast, HomeScene.Toast);
+    }
+
+    [Fact]
+    public void Share_WithTheDesktopSocialNetwork_TellsThePlayerItFailed()
+    {
+        using var trace = new SdkTraceFile(_home.Host.DataFolder);
+        var desktop = new DesktopSocialNetwork(trace);
+        desktop.Init();
+        EngineServices.Social = desktop;
+        Share();
+        Assert.Equal("warning: Something went wrong", HomeScene.Toast);
     }
 
     public static TheoryData<SocialResult?> RefusedProfiles => new()

@@ -114,23 +114,40 @@ public sealed class UIGameOverTests : IDisposable
         if (!highlightDone) Assert.Equal(0, _home.CallCount("ads.IsInterstitialReady()"));
     }
 
+    /// <summary>Answers every integer draw with one chosen value, noting the ranges asked for.</summary>
+    private sealed class ChosenDraws(int value) : Random
+    {
+        public readonly List<(int Min, int Max)> Ranges = new();
+
+        public override int Next(int minValue, int maxValue)
+        {
+            Ranges.Add((minValue, maxValue));
+            return Math.Clamp(value, minValue, maxValue - 1);
+        }
+    }
+
     [Theory]
-    [InlineData(true, 120)]
-    [InlineData(false, 0)]
-    public void Arrival_OffersAnInterstitialInAboutHalfTheVisits(bool fromPlay, int lastScore)
+    // From play after the in-game home button: a draw below 500 of 1000 shows it.
+    [InlineData(true, 120, 1000, 499, 1)]
+    [InlineData(true, 120, 1000, 500, 0)]
+    [InlineData(true, 120, 1000, 0, 1)]
+    // From the own replay: a draw below 50 of 100.
+    [InlineData(false, 0, 100, 49, 1)]
+    [InlineData(false, 0, 100, 50, 0)]
+    [InlineData(false, 0, 100, 99, 0)]
+    public void Arrival_OffersAnInterstitialOnHalfTheDraws(bool fromPlay, int lastScore, int range, int draw, int shows)
     {
         Unit.isHighlightShown = true;
         UIGameOver.OUT_FROM_GAMEPLAY = fromPlay;
-        const int visits = 120;
-        for (int i = 0; i < visits; i++)
-        {
-            Unit.LAST_SCORE = lastScore;
-            _home.Fakes.Ads.InterstitialReady = true;
-            _home.Arrive();
-        }
+        Unit.LAST_SCORE = lastScore;
+        _home.Fakes.Ads.InterstitialReady = true;
+        var draws = new ChosenDraws(draw);
+        Rng.Use(draws);
 
-        int shows = _home.CallCount("ads.ShowInterstitial()");
-        Assert.InRange(shows, visits * 35 / 100, visits * 65 / 100);
+        _home.Arrive();
+
+        Assert.Contains((0, range), draws.Ranges);
+        Assert.Equal(shows, _home.CallCount("ads.ShowInterstitial()"));
     }
 
     // ---- rating ----

@@ -102,7 +102,8 @@ public sealed class UIRankingTests
         s.AnswerRows(2);
         Assert.Equal(new[] { "warning: " + LocalizationTerms.empty_data }, s.Toast.Shown);
         Assert.False(UIRanking.IsStored(2));
-        Assert.True(s.LoadingShown);
+        // Nothing is out any more: the indicator stops.
+        Assert.False(s.LoadingShown);
         Assert.False(s.ContentShown);
 
         s.AnswerList(2, 3);
@@ -152,7 +153,7 @@ public sealed class UIRankingTests
         s.Show();
         Assert.Empty(s.ListRequests());
         Assert.Equal(new[] { "warning: " + LocalizationTerms.error_network }, s.Toast.Shown);
-        Assert.True(s.LoadingShown);
+        Assert.False(s.LoadingShown);
     }
 
     [Fact]

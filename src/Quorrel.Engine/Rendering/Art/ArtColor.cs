@@ -9,6 +9,24 @@ namespace Quorrel.Engine.Rendering.Art;
 public static class ArtColor
 {
     /// <summary>"#RRGGBB" or "#RRGGBBAA" (the '#' optional). Throws on anything else.</summary>
+    /// <summary>Relative luminance of a colour (its sRGB channels made linear, weighted as the eye sees them), 0 to 1.</summary>
+    public static double Luminance(Color c)
+    {
+        static double Linear(byte channel)
+        {
+            double v = channel / 255.0;
+            return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    /// <summary>The contrast ratio of two colours, 1 to 21: legible text needs 4.5, a recognisable icon 3.</summary>
+    public static double Contrast(Color a, Color b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
     public static Color Hex(string hex)
     {
         ReadOnlySpan<char> s = hex.AsSpan();

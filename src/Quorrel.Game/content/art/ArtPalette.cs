@@ -20,8 +20,15 @@ public static class ArtPalette
     public static readonly Color RowAlternate = ArtColor.Hex("#ECE7FA");
     public static readonly Color RowOwn = ArtColor.Hex("#D9F0FF");
 
-    public static readonly Color ToastInfo = ArtColor.Hex("#55648C");
-    public static readonly Color ToastWarning = ArtColor.Hex("#E2555A");
+    /// <summary>Faint text on the light cards (a placeholder): still 4.5:1 on white.</summary>
+    public static readonly Color Hint = ArtColor.Hex("#6F6496");
+
+    /// <summary>The label of a region tab that is not chosen, on its track.</summary>
+    public static readonly Color TabInk = ArtColor.Hex("#5A4694");
+
+    // Deep enough for white text over the lighter top of the strip.
+    public static readonly Color ToastInfo = ArtColor.Hex("#4D5B82");
+    public static readonly Color ToastWarning = ArtColor.Hex("#B8323C");
 
     public static readonly Color DeadLight = ArtColor.Hex("#C9CCD8");
     public static readonly Color DeadDeep = ArtColor.Hex("#8B90A3");

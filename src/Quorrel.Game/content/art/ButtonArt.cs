@@ -33,15 +33,37 @@ public static class ButtonArt
     public static (Color Top, Color Bottom, Color Edge) Colours(ButtonTone tone) => tone switch
     {
         ButtonTone.Green => (ArtColor.Hex("#7BE08F"), ArtColor.Hex("#3DBE5E"), ArtColor.Hex("#2A9048")),
-        ButtonTone.Blue => (ArtColor.Hex("#6CC6FF"), ArtColor.Hex("#2F8FE8"), ArtColor.Hex("#1F68B8")),
+        ButtonTone.Blue => (ArtColor.Hex("#8FD3FF"), ArtColor.Hex("#4AA3F0"), ArtColor.Hex("#2A7CC9")),
         ButtonTone.Orange => (ArtColor.Hex("#FFC460"), ArtColor.Hex("#FF9A2E"), ArtColor.Hex("#CF6F17")),
         ButtonTone.Pink => (ArtColor.Hex("#FF9CCB"), ArtColor.Hex("#F0559A"), ArtColor.Hex("#BD3A76")),
-        ButtonTone.Violet => (ArtColor.Hex("#B9A0FF"), ArtColor.Hex("#7F5CEB"), ArtColor.Hex("#5B3DBE")),
+        ButtonTone.Violet => (ArtColor.Hex("#CDB9FF"), ArtColor.Hex("#AA8EF8"), ArtColor.Hex("#7454D6")),
         ButtonTone.Red => (ArtColor.Hex("#FF8A85"), ArtColor.Hex("#E8474F"), ArtColor.Hex("#B42F3A")),
         ButtonTone.Light => (ArtColor.Hex("#FFFFFF"), ArtColor.Hex("#E9E4F7"), ArtColor.Hex("#C5BCE0")),
-        ButtonTone.Navy => (ArtColor.Hex("#4A58A6"), ArtColor.Hex("#343F82"), ArtColor.Hex("#222A5E")),
+        ButtonTone.Navy => (ArtColor.Hex("#3F4C96"), ArtColor.Hex("#2C3675"), ArtColor.Hex("#1C2352")),
         _ => throw new ArgumentOutOfRangeException(nameof(tone), tone, null),
     };
+
+    /// <summary>
+    /// The colour of a label or icon on a face of the tone: a deep shade of the tone's own hue on the
+    /// bright faces, white on the deep navy one. Either stands out from every pixel of the face, gloss
+    /// and pressed look included (4.5:1 for text).
+    /// </summary>
+    public static Color Ink(ButtonTone tone) => tone switch
+    {
+        ButtonTone.Green => ArtColor.Hex("#0B2E15"),
+        ButtonTone.Blue => ArtColor.Hex("#0A2448"),
+        ButtonTone.Orange => ArtColor.Hex("#4A2000"),
+        ButtonTone.Pink => ArtColor.Hex("#4D0F2B"),
+        ButtonTone.Violet => ArtColor.Hex("#24115A"),
+        ButtonTone.Red => ArtColor.Hex("#4A0E12"),
+        ButtonTone.Light => ArtPalette.Ink,
+        ButtonTone.Navy => Color.White,
+        _ => throw new ArgumentOutOfRangeException(nameof(tone), tone, null),
+    };
+
+    /// <summary>The soft shadow under a label of <see cref="Ink"/>: dark under white, a light rim under dark ink.</summary>
+    public static Color InkShadow(ButtonTone tone) =>
+        tone == ButtonTone.Navy ? new Color(0, 0, 0, 90) : new Color(255, 255, 255, 110);
 
     private static PixelImage Draw(int width, int height, ButtonTone tone, ButtonLook look,
         Func<float, float, float, float, Shape> shapeAt)

@@ -13,7 +13,7 @@ public static class HomeArt
     public const int BadgeWidth = 340;
     public const int BadgeHeight = 112;
 
-    /// <summary>A pill button with its label drawn in white on the face, in the game font.</summary>
+    /// <summary>A pill button with its label drawn on the face in the tone's ink, in the game font.</summary>
     public static PixelImage PeriodBadge(string label, ButtonTone tone, ButtonLook look = ButtonLook.Normal, int width = BadgeWidth, int height = BadgeHeight)
     {
         var image = ButtonArt.Pill(width, height, tone, look);
@@ -25,9 +25,8 @@ public static class HomeArt
         float measured = TextRaster.Measure(label, size).X;
         if (measured > room && measured > 0f) size *= room / measured;
         var centre = new Vector2(width / 2f, top + faceHeight / 2f);
-        var edge = ButtonArt.Colours(tone).Edge;
-        TextRaster.DrawCentred(image, label, size, centre + new Vector2(0f, 3f), ArtColor.WithAlpha(ArtColor.Darken(edge, 0.3f), 0.55f));
-        TextRaster.DrawCentred(image, label, size, centre, Color.White);
+        TextRaster.DrawCentred(image, label, size, centre + new Vector2(0f, 2f), ButtonArt.InkShadow(tone));
+        TextRaster.DrawCentred(image, label, size, centre, ButtonArt.Ink(tone));
         return image;
     }
 

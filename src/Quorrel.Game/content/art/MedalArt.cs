@@ -42,6 +42,10 @@ public static class MedalArt
         return image;
     }
 
+    /// <summary>The rims of the rating stars: 3:1 or more on the light card, so even an empty star reads as one.</summary>
+    public static readonly Color StarRim = ArtColor.Hex("#B8690C");
+    public static readonly Color EmptyStarRim = ArtColor.Hex("#8A7FB5");
+
     /// <summary>The rating star: gold when filled, pale lilac when not.</summary>
     public static PixelImage Star(int size = 96, bool filled = true)
     {
@@ -52,7 +56,7 @@ public static class MedalArt
         if (filled)
         {
             p.Shadow(star, new Vector2(0f, 3f * u), 3f * u, ArtColor.WithAlpha(ArtColor.Hex("#8A4B00"), 0.35f));
-            p.Fill(star, ArtColor.Hex("#D9841A"));
+            p.Fill(star, StarRim);
             Shape face = star.Inflate(-3.5f * u);
             p.Fill(face, Paint.Vertical(c - 40f * u, c + 40f * u, ArtColor.Hex("#FFE98A"), ArtColor.Hex("#FFB321")));
             p.InnerShadow(face, new Vector2(0f, -5f * u), 5f * u, ArtColor.Hex("#E68A00"), 0.5f);
@@ -61,7 +65,7 @@ public static class MedalArt
         }
         else
         {
-            p.Fill(star, ArtColor.Hex("#B9B0D6"));
+            p.Fill(star, EmptyStarRim);
             p.Fill(star.Inflate(-3.5f * u), ArtColor.Hex("#DED8F0"));
         }
         return image;
