@@ -156,7 +156,7 @@ public sealed class GameCrashTests : IDisposable
 
     private Process StartChild(int seed)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Quorrel.Tests.Shared.DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -169,14 +169,6 @@ public sealed class GameCrashTests : IDisposable
         foreach (string name in start.Environment.Keys.Where(k => k.StartsWith("VSTEST", StringComparison.Ordinal) || k.StartsWith("DOTNET_", StringComparison.Ordinal) && k != "DOTNET_ROOT").ToList())
             start.Environment.Remove(name);
         return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     private const int Sigterm = 15;
