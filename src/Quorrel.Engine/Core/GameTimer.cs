@@ -35,6 +35,13 @@ public sealed class GameTimer
         EngineRuntime.Current.Coroutines.Restart(_coroutine, _routine);
     }
 
+    /// <summary>Starts with a wait the owner keeps (one it made once), instead of one the timer makes.</summary>
+    public void Start(Wait.ForSecondsWait wait)
+    {
+        _routine.Arm(wait ?? throw new ArgumentNullException(nameof(wait)));
+        EngineRuntime.Current.Coroutines.Restart(_coroutine, _routine);
+    }
+
     public void Stop() => _coroutine.Stop();
 
     private sealed class Routine : IEnumerator
@@ -53,6 +60,13 @@ public sealed class GameTimer
         {
             // One wait object per length: the check after a drop always waits the same time.
             if (_wait == null || _wait.Seconds != seconds) _wait = Wait.ForSeconds(seconds);
+            _state = 0;
+            Current = null;
+        }
+
+        public void Arm(Wait.ForSecondsWait wait)
+        {
+            _wait = wait;
             _state = 0;
             Current = null;
         }

@@ -20,7 +20,7 @@ public sealed class AutoDespawn : Behaviour
     protected override void OnEnable()
     {
         _waitTime ??= Wait.ForSeconds(existTime);
-        _life.Start(_waitTime.Seconds);
+        _life.Start(_waitTime);
     }
 
     private void SwitchOff() => GameObject.SetActive(false);

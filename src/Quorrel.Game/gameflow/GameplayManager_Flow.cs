@@ -226,7 +226,8 @@ public sealed partial class GameplayManager
     {
         StopPendingCheck();
         _checkOrigin = origin;
-        _checkTimer.Start(_waitForCheck?.Seconds ?? _delayTimeCheck);
+        if (_waitForCheck != null) _checkTimer.Start(_waitForCheck);
+        else _checkTimer.Start(_delayTimeCheck);
     }
 
     private void RunDelayedCheck() => RunCheck(_checkOrigin);
