@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -17,15 +16,7 @@ public class ProgramSignalTests
         var dir = Directory.CreateTempSubdirectory("quorrel-program-signal-");
         string data = dir.FullName;
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\"DONE_TUTORIAL\":1}");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "Quorrel.dll"), "--scene", "GameScene", "--size", "360x640" })
-            info.ArgumentList.Add(argument);
-        info.Environment["QUORREL_DATA_DIR"] = data;
-        using var program = Process.Start(info)!;
-        program.OutputDataReceived += (_, _) => { };
-        program.ErrorDataReceived += (_, _) => { };
-        program.BeginOutputReadLine();
-        program.BeginErrorReadLine();
+        using var program = TestWindow.StartProgram(new[] { "--scene", "GameScene", "--size", "360x640" }, env => env["QUORREL_DATA_DIR"] = data);
         try
         {
             // The game scene counts its start in the settings; its first round is dealt half a second later.
@@ -35,7 +26,7 @@ public class ProgramSignalTests
             Thread.Sleep(2000);
             Assert.False(File.Exists(SaveFile(data, "LAST_ROUND")), "saved before the signal");
 
-            Assert.Equal(0, SendSignal(program.Id, Sigterm));
+            Assert.Equal(0, Quorrel.Tests.Shared.Signals.Send(program.Id, Quorrel.Tests.Shared.Signals.Sigterm));
             Assert.True(program.WaitForExit(30_000), "the program did not end after SIGTERM");
             Assert.Equal(0, program.ExitCode);
         }
@@ -62,9 +53,4 @@ public class ProgramSignalTests
 
     private static string SaveFile(string data, string key) =>
         Path.Combine(data, "saves", Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key))) + ".json");
-
-    private const int Sigterm = 15;
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Quorrel.Game.GameFlow;
 
 namespace Quorrel.Game.Tests.GameFlow;
@@ -77,7 +76,7 @@ public sealed class GameCrashTests : IDisposable
                 var lines = new List<string>();
                 ReadLine(child, lines);
                 while (lines.Count(l => l.StartsWith("drop ", StringComparison.Ordinal)) < drops) ReadLine(child, lines);
-                Assert.Equal(0, SendSignal(child.Id, Sigterm));
+                Assert.Equal(0, Quorrel.Tests.Shared.Signals.Send(child.Id, Quorrel.Tests.Shared.Signals.Sigterm));
                 Assert.True(child.WaitForExit(20_000), "the child did not end after SIGTERM");
                 Assert.Equal(0, child.ExitCode);
                 lines.AddRange(child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -170,9 +169,4 @@ public sealed class GameCrashTests : IDisposable
             start.Environment.Remove(name);
         return Process.Start(start)!;
     }
-
-    private const int Sigterm = 15;
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
 }
