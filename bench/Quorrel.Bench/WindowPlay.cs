@@ -15,6 +15,7 @@ namespace Quorrel.Bench;
 /// Bot games in the desktop window (under Xvfb when there is no screen), the mouse moved for real by
 /// xdotool. A frame's cost is the time from the end of one drawn frame's callback to the start of the
 /// next (update, draw and present, unthrottled); what the bot does inside the callback is not counted.
+/// The host's own figures split it: the step, the draw (with the bytes it allocates) and the present.
 /// </summary>
 public sealed class WindowPlay
 {
@@ -32,6 +33,9 @@ public sealed class WindowPlay
     public WindowPlay(int seed) => _random = new Random(seed);
 
     public FrameStats Play { get; } = new();
+    public FrameStats Update { get; } = new();
+    public FrameStats Draw { get; } = new();
+    public FrameStats Present { get; } = new();
     public int Drops { get; private set; }
 
     public void Run(int games, int width, int height)
@@ -57,7 +61,14 @@ public sealed class WindowPlay
                 long entry = Stopwatch.GetTimestamp();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 bool measured = _scene != null && Engine.Core.EngineObject.Exists(_scene.Controller) && _scene.Controller.HasStarted && _lastExit != 0;
-                if (measured && ++_frames > 120) Play.Add((entry - _lastExit) * 1000.0 / Stopwatch.Frequency, bytes - _lastBytes);
+                if (measured && ++_frames > 120)
+                {
+                    var cost = host.LastFrame;
+                    Play.Add((entry - _lastExit) * 1000.0 / Stopwatch.Frequency, bytes - _lastBytes);
+                    Update.Add(cost.UpdateMilliseconds, 0);
+                    Draw.Add(cost.DrawMilliseconds, cost.DrawBytes);
+                    Present.Add(cost.PresentMilliseconds, 0);
+                }
                 if (!Drive(title, ref played) || played >= games) host.Exit();
                 _lastBytes = GC.GetAllocatedBytesForCurrentThread();
                 _lastExit = Stopwatch.GetTimestamp();
@@ -150,15 +161,17 @@ public sealed class WindowPlay
         return new Vector2(cell.GetX, cell.GetY);
     }
 
-    private static Vector2 ToScreen(Vector2 world)
+    /// <summary>A world point in layout pixels, through the main camera.</summary>
+    internal static Vector2 ToScreen(Vector2 world)
     {
         var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
-    private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string Xdotool(params string[] args)
+    /// <summary>Runs xdotool and returns what it printed.</summary>
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Input;
 using Quorrel.Engine.Rendering;
+using Quorrel.Engine.Rendering.Atlas;
 using Quorrel.Engine.Sdk;
 
 namespace Quorrel.Engine.Hosting;
@@ -17,9 +18,13 @@ namespace Quorrel.Engine.Hosting;
 /// <item>feeds the mouse (the finger, mapped through the letterbox to layout pixels), held keys, typed
 /// characters and the wheel into the input system;</item>
 /// <item>steps the runtime once (fixed 60 frames a second);</item>
-/// <item>draws the frame into a picture of the layout size (background, world, canvases) and scales it,
-/// letterboxed, into the window.</item>
+/// <item>draws the frame (background, world, canvases) straight into the window: the letterbox is the
+/// viewport and the scale lives in the projection, so no picture is drawn twice.</item>
 /// </list>
+/// The game's pictures (<see cref="ArtCatalogue"/>) are painted on workers at window scale and packed
+/// onto atlas pages while the splash shows: the first scene's pictures before its first frame, the rest
+/// in the background, uploaded one page a frame; a window whose size needs another scale gets them
+/// packed again the same way.
 /// Closing the window sends the app to the background, then quits the runtime, then ends the run, and
 /// SIGTERM, SIGINT and SIGHUP take that same path (see <see cref="ExitSignals"/>).
 /// </summary>
@@ -32,8 +37,14 @@ public sealed class DesktopHost : Game
     private readonly List<char> _typed = new();
     private Keys[] _keys = new Keys[16];
     private MonoGameRenderer2D? _renderer;
-    private RenderTarget2D? _layout;
-    private SpriteBatch? _blit;
+    private RenderTarget2D? _capture;
+    private Task<AtlasContents>? _building;
+    private AtlasContents? _arriving;
+    private float _atlasScale;
+    private Task<AtlasContents>? _early;
+    private List<ITextureSource>? _firstPictures;
+    private AtlasBuilder.PaintedCache? _painted;
+    private bool _inFrameDrawn;
     private AppLifecycle? _lifecycle;
     private DesktopAdOverlay? _adOverlay;
     private int _lastWheel;
@@ -42,6 +53,7 @@ public sealed class DesktopHost : Game
     private bool _sdlMissingLogged;
     private bool _seenShown;
     private ExitSignals? _signals;
+    private double _updateMs, _presentMs;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
     {
@@ -78,6 +90,12 @@ public sealed class DesktopHost : Game
             return Letterbox.Fit(_options.Width, _options.Height, pp.BackBufferWidth, pp.BackBufferHeight);
         }
     }
+
+    /// <summary>The window's renderer (its atlas and counters), once the window is open.</summary>
+    public MonoGameRenderer2D? Renderer => _renderer;
+
+    /// <summary>The cost of the frame just drawn (read it from <see cref="FrameDrawn"/>); the present is the previous frame's.</summary>
+    public FrameCost LastFrame { get; private set; }
 
     /// <summary>Called after every drawn frame (tests read the picture back here; the window's draw is complete).</summary>
     public event Action<DesktopHost>? FrameDrawn;
@@ -186,11 +204,101 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _renderer = new MonoGameRenderer2D(GraphicsDevice);
-        _layout = new RenderTarget2D(GraphicsDevice, _options.Width, _options.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        _blit = new SpriteBatch(GraphicsDevice);
+        _renderer = new MonoGameRenderer2D(GraphicsDevice) { AwaitAtlas = AwaitAtlas };
         if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
         StartRuntime();
+        StartArt();
+    }
+
+    // ---- the art: painted on workers, uploaded here ----
+
+    /// <summary>Window pixels per pixel of the pictures' own size, as the window shows the layout now.</summary>
+    private float ArtScale()
+    {
+        var d = Letterbox.Destination;
+        return Math.Min(1f, Math.Max(d.Width / (float)ArtCatalogue.ReferenceWidth, d.Height / (float)ArtCatalogue.ReferenceHeight));
+    }
+
+    private void StartArt()
+    {
+        if (ArtCatalogue.All == null) return;
+        _atlasScale = ArtScale();
+        // The first scene's pictures first, on every core; the first frame waits for them (the game
+        // clock is running by then, so the wait is caught up like any long frame). The main thread
+        // only waits: the painting happens on the workers.
+        _firstPictures = new List<ITextureSource>(ArtCatalogue.MadeSoFar?.Invoke() ?? Array.Empty<ITextureSource>()) { _renderer!.White };
+        _painted = new AtlasBuilder.PaintedCache();
+        _early = AtlasBuilder.Start(_firstPictures, _atlasScale, _painted, glyphRoom: false);
+    }
+
+    /// <summary>At the first frame: the first scene's pages go up, and the rest of the art is started.</summary>
+    private void FinishEarlyArt()
+    {
+        var early = _early!.GetAwaiter().GetResult();
+        _early = null;
+        foreach (var page in early.Pages) page.Upload(GraphicsDevice);
+        _renderer!.UseAtlas(early);
+        var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
+        every.AddRange(_firstPictures!);
+        _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
+            workers: BackgroundPainters);
+        _painted = null;
+        _firstPictures = null;
+    }
+
+    /// <summary>Once a frame: a finished build's next page goes up; with all of them up, the renderer switches to it.</summary>
+    private void PumpArt()
+    {
+        if (_early != null) FinishEarlyArt();
+        if (_building == null)
+        {
+            // A window shown at another size wants the pictures at another scale.
+            if (ArtCatalogue.All is { } all && _renderer!.Atlas != null && MathF.Abs(ArtScale() - _atlasScale) > 0.02f)
+            {
+                _atlasScale = ArtScale();
+                var every = new List<ITextureSource>(all()) { _renderer.White };
+                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters);
+            }
+            return;
+        }
+        if (!_building.IsCompleted) return;
+        _arriving ??= _building.GetAwaiter().GetResult();
+        var next = _arriving.Pages.FirstOrDefault(p => p.Texture == null);
+        if (next != null) next.Upload(GraphicsDevice);
+        if (_arriving.IsUploaded) InstallArriving();
+    }
+
+    /// <summary>The renderer met a painted picture on no page: wait for the build under way, if any, and put it in whole.</summary>
+    private bool AwaitAtlas()
+    {
+        if (_early != null)
+        {
+            FinishEarlyArt();
+            return true;
+        }
+        if (_building == null) return false;
+        _arriving ??= _building.GetAwaiter().GetResult();
+        foreach (var page in _arriving.Pages)
+            if (page.Texture == null) page.Upload(GraphicsDevice);
+        InstallArriving();
+        return true;
+    }
+
+    /// <summary>
+    /// Painters for the art packed while frames run: the splash's frames and loads keep the other
+    /// cores, and each painter holds a picture at its full size, so a few keep the memory peak low.
+    /// </summary>
+    private static int BackgroundPainters => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
+    private void InstallArriving()
+    {
+        _renderer!.UseAtlas(_arriving!);
+        _arriving = null;
+        _building = null;
+        // The build's pictures at full size and its page pixels are garbage now, most of it in the
+        // large-object heap: given back at once, before play asks for memory of its own.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void StartRuntime()
@@ -246,9 +354,11 @@ public sealed class DesktopHost : Game
         }
         else
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             AttachAdOverlay();
             FeedInput();
             Runtime.Step();
+            _updateMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         FramesRun++;
         if (_options.MaxFrames > 0 && FramesRun >= _options.MaxFrames) _finishing = true;
@@ -320,22 +430,17 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        var device = GraphicsDevice;
+        PumpArt();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         var renderer = _renderer!;
-        device.SetRenderTarget(_layout);
-        device.Clear(RenderPass.BackgroundColor);
-        renderer.Begin(_options.Width, _options.Height);
-        try { RenderPass.DrawFrame(renderer); }
-        finally { renderer.End(); }
+        DrawFrame(renderer, null, Letterbox.Destination);
+        LastFrame = new FrameCost(_updateMs, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _presentMs,
+            GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.DrawCalls);
 
-        device.SetRenderTarget(null);
-        device.Clear(Color.Black);
-        var box = Letterbox;
-        _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, box.IsIdentity ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_layout, box.Destination, Color.White);
-        _blit.End();
-
-        FrameDrawn?.Invoke(this);
+        _inFrameDrawn = true;
+        try { FrameDrawn?.Invoke(this); }
+        finally { _inFrameDrawn = false; }
         if (_finishing)
         {
             if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath, fromBackBuffer: true);
@@ -344,16 +449,45 @@ public sealed class DesktopHost : Game
         base.Draw(gameTime);
     }
 
+    /// <summary>
+    /// One frame into <paramref name="target"/> (null: the window) with the layout shown in
+    /// <paramref name="viewport"/>. Clear fills the whole target, bars included; the frame's background
+    /// is a quad over the layout.
+    /// </summary>
+    private void DrawFrame(MonoGameRenderer2D renderer, RenderTarget2D? target, Rectangle viewport)
+    {
+        var device = GraphicsDevice;
+        device.SetRenderTarget(target);
+        int w = target?.Width ?? device.PresentationParameters.BackBufferWidth, h = target?.Height ?? device.PresentationParameters.BackBufferHeight;
+        device.Viewport = new Viewport(0, 0, w, h);
+        device.Clear(Color.Black);
+        renderer.Begin(_options.Width, _options.Height, viewport);
+        try
+        {
+            // The old off-screen picture was cleared to the background and shown opaque: the same here.
+            var background = RenderPass.BackgroundColor;
+            renderer.Fill(new Color(background.R, background.G, background.B, (byte)255));
+            RenderPass.DrawFrame(renderer);
+        }
+        finally
+        {
+            renderer.End();
+            device.Viewport = new Viewport(0, 0, w, h);
+        }
+    }
+
     /// <summary>The frame is on the screen now: the splash counts its time from the first one.</summary>
     protected override void EndDraw()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
+        _presentMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Screen.MarkPresented();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_options.ScreenshotPath != null && !_screenshotSaved && _layout != null) SaveScreenshot(_options.ScreenshotPath, fromBackBuffer: false);
+        if (_options.ScreenshotPath != null && !_screenshotSaved && _renderer != null) SaveScreenshot(_options.ScreenshotPath, fromBackBuffer: false);
         _lifecycle?.Close();
         base.OnExiting(sender, args);
     }
@@ -371,11 +505,26 @@ public sealed class DesktopHost : Game
         return data;
     }
 
-    /// <summary>The last frame at layout size, before scaling into the window.</summary>
-    public Color[] CaptureLayout()
+    /// <summary>
+    /// The frame at layout size. Shown pixel for pixel, that is the window's pixels inside the letterbox;
+    /// scaled, the frame is drawn once more, off screen, at layout size (only for whoever asks).
+    /// </summary>
+    public Color[] CaptureLayout() => CaptureLayout(redraw: false);
+
+    private Color[] CaptureLayout(bool redraw)
     {
-        var data = new Color[_options.Width * _options.Height];
-        _layout!.GetData(data);
+        int w = _options.Width, h = _options.Height;
+        var data = new Color[w * h];
+        var dest = Letterbox.Destination;
+        if (!redraw && dest.Width == w && dest.Height == h)
+        {
+            GraphicsDevice.GetBackBufferData(dest, data, 0, data.Length);
+            return data;
+        }
+        _capture ??= new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        DrawFrame(_renderer!, _capture, new Rectangle(0, 0, w, h));
+        GraphicsDevice.SetRenderTarget(null);
+        _capture.GetData(data);
         return data;
     }
 
@@ -383,7 +532,8 @@ public sealed class DesktopHost : Game
     public void SaveScreenshot(string path, bool fromBackBuffer = true)
     {
         int w = _options.Width, h = _options.Height;
-        var pixels = fromBackBuffer ? CaptureBackBuffer(out w, out h) : CaptureLayout();
+        // Outside a frame (the window closing) the back buffer holds nothing certain: draw the layout again.
+        var pixels = fromBackBuffer ? CaptureBackBuffer(out w, out h) : CaptureLayout(redraw: !_inFrameDrawn);
         // The picture is opaque; dropping alpha keeps viewers from showing the premultiplied edges dark.
         for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         try
@@ -406,8 +556,8 @@ public sealed class DesktopHost : Game
     {
         SdlPointerEvents.Stop();
         _renderer?.Dispose();
-        _layout?.Dispose();
-        _blit?.Dispose();
+        _capture?.Dispose();
+        _arriving?.Dispose();
         base.UnloadContent();
     }
 }

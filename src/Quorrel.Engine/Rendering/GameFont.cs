@@ -36,13 +36,13 @@ public static class GameFont
     public static FontSystem? Fonts => _system ??= CreateFontSystem();
 
     /// <summary>A fresh font system over the game font (a renderer's own, for its device), or null when the font is missing.</summary>
-    public static FontSystem? CreateFontSystem()
+    public static FontSystem? CreateFontSystem(FontSystemSettings? settings = null)
     {
         if (_loadFailed) return null;
         try
         {
             _data ??= File.ReadAllBytes(Path);
-            var system = new FontSystem();
+            var system = settings == null ? new FontSystem() : new FontSystem(settings);
             system.AddFont(_data);
             return system;
         }

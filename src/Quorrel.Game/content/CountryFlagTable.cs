@@ -8,8 +8,9 @@ namespace Quorrel.Game.Content;
 
 /// <summary>
 /// The game's flag table: a simple drawn flag for each country it holds, named by the lower-case
-/// country code, and the neutral globe for every other country. The pictures are drawn once per
-/// process, on first use, and shared by every table made from them (they never change).
+/// country code, and the neutral globe for every other country. The pictures are made once per
+/// process and shared by every table made from them (they never change); they are painted with the
+/// rest of the art (<see cref="LazyPicture"/>).
 /// </summary>
 public static class CountryFlagTable
 {
@@ -32,10 +33,12 @@ public static class CountryFlagTable
 
     private static (Sprite[] Flags, Sprite Globe) Draw()
     {
+        // Painted with the rest of the art, on a worker before play (or when a picture is first asked for).
         var designs = Designs();
         var sprites = new Sprite[designs.Count];
-        Parallel.For(0, designs.Count, i => sprites[i] = Sprite.Create(designs[i].Draw(), name: designs[i].Code));
-        return (sprites, Sprite.Create(FlagArt.Globe(), name: "globe"));
+        for (int i = 0; i < designs.Count; i++)
+            sprites[i] = Sprite.Create(new LazyPicture(FlagArt.Width, FlagArt.Height, designs[i].Draw, "flag/" + designs[i].Code), name: designs[i].Code);
+        return (sprites, Sprite.Create(new LazyPicture(FlagArt.Width, FlagArt.Height, () => FlagArt.Globe(), "flag/globe"), name: "globe"));
     }
 
     private static Color C(string hex) => ArtColor.Hex(hex);

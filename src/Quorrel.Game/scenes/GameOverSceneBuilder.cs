@@ -148,23 +148,42 @@ public static partial class GameOverSceneBuilder
 
     // ---- the coach mark ----
 
+    private const int BubbleWidth = 600, BubbleHeight = 136;
+    private static readonly Vector2 BubbleCentre = new(-60f, -735f);
+    private static readonly Vector2 TipTarget = new(-225f, -490f);
+
+    // The hand's fingertip rests on the replay button's lower right.
+    private static Vector2 HandCentre
+    {
+        get
+        {
+            const int handSize = HandArt.DefaultSize;
+            var tip = HandArt.Tip(handSize);
+            return TipTarget + new Vector2(handSize / 2f - tip.X, -(handSize / 2f - tip.Y));
+        }
+    }
+
+    /// <summary>The highlight's speech bubble, its tail under the hand.</summary>
+    public static Sprite HighlightBubble
+    {
+        get
+        {
+            float tailX = (HandCentre.X - 20f - (BubbleCentre.X - BubbleWidth / 2f)) / BubbleWidth;
+            return ScreenArt.Picture("home/highlight-bubble", BubbleWidth, BubbleHeight, () => HomeArt.Bubble(BubbleWidth, BubbleHeight, tailX));
+        }
+    }
+
     private static void BuildHighlight(RectTransform root, Button replay)
     {
-        // The hand's fingertip rests on the button's lower right.
         const int handSize = HandArt.DefaultSize;
-        var tip = HandArt.Tip(handSize);
-        var tipTarget = new Vector2(-225f, -490f);
-        var handCentre = tipTarget + new Vector2(handSize / 2f - tip.X, -(handSize / 2f - tip.Y));
+        var tipTarget = TipTarget;
+        var handCentre = HandCentre;
         var hand = Image(root.Transform, "Highlight Hand", ScreenArt.Hand, Centre, new Vector2(handSize, handSize), handCentre);
         var towardsTip = Vector2.Normalize(tipTarget - handCentre);
         Bob(hand, new Vector3(towardsTip * 18f, 0f), 0.45f, 0f);
 
-        const int bubbleWidth = 600, bubbleHeight = 136;
-        var bubbleCentre = new Vector2(-60f, -735f);
-        float tailX = (handCentre.X - 20f - (bubbleCentre.X - bubbleWidth / 2f)) / bubbleWidth;
-        var bubble = Image(root.Transform, "Highlight Text", ScreenArt.Picture("home/highlight-bubble", bubbleWidth, bubbleHeight,
-            () => HomeArt.Bubble(bubbleWidth, bubbleHeight, tailX)), Centre, new Vector2(bubbleWidth, bubbleHeight), bubbleCentre);
-        var text = Place("Text", bubble.Transform, Centre, new Vector2(bubbleWidth - 60f, 90f), new Vector2(0f, -8f));
+        var bubble = Image(root.Transform, "Highlight Text", HighlightBubble, Centre, new Vector2(BubbleWidth, BubbleHeight), BubbleCentre);
+        var text = Place("Text", bubble.Transform, Centre, new Vector2(BubbleWidth - 60f, 90f), new Vector2(0f, -8f));
         Label(text, LocalizationTerms.highlight, 42f, ArtPalette.Ink, effect: default(TextEffect));
         Bob(bubble, new Vector3(0f, 6f, 0f), 0.9f, 0.2f);
 

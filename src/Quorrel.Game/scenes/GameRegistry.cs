@@ -41,5 +41,6 @@ public static class GameRegistry
         });
         GameOverSceneBuilder.Register();
         SceneHelper.BuildScenes = BuildOrder;
+        GameArt.Register();
     }
 }

@@ -30,7 +30,7 @@ public static partial class RankingPanelBuilder
     public const float RowSpacing = 12f;
     public const float ListPadding = 10f;
 
-    private const float CardRadius = 44f;
+    public const float CardRadius = 44f;
     private const float WellTop = 420f;
     private const float WellBottom = 236f;
     private const int WellWidth = 940;

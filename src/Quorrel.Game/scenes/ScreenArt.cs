@@ -8,8 +8,8 @@ namespace Quorrel.Game.Scenes;
 
 /// <summary>
 /// The pictures the screens show, each made once and shared by every scene of the run. A picture is
-/// painted the first time it is drawn (<see cref="LazyPicture"/>), so its size is known at once and a
-/// headless run pays nothing for it. The art is pure, so the cache lives for the process and is not
+/// painted with the rest of the art before play (<see cref="LazyPicture"/>, <see cref="GameArt"/>), so
+/// its size is known at once and a headless run pays nothing for it. The art is pure, so the cache lives for the process and is not
 /// part of any reset. Main thread only.
 /// </summary>
 public static class ScreenArt
@@ -48,10 +48,10 @@ public static class ScreenArt
     public static Sprite Shadow => Picture("ui/soft-shadow", 160, 48, () => SoftShadowArt.Oval());
 
     /// <summary>White rays fading outwards, for a slow turn behind a title.</summary>
-    public static Sprite Rays => Picture("screen/rays", 640, 640, () => EffectArt.Rays(640, 14));
+    public static Sprite Rays => Picture("screen/rays", 640, 640, () => EffectArt.Rays(640, 14), paintAt: static (w, _) => EffectArt.Rays(w, 14));
 
     /// <summary>A round white glow fading outwards.</summary>
-    public static Sprite Glow => Picture("screen/glow", 720, 720, () => EffectArt.BannerGlow(720, 720));
+    public static Sprite Glow => Picture("screen/glow", 720, 720, () => EffectArt.BannerGlow(720, 720), paintAt: static (w, h) => EffectArt.BannerGlow(w, h));
 
     public static Sprite BarTrack => Picture("ui/bar-track", BarWidth, BarHeight, () => LoadingBarArt.Track(BarWidth, BarHeight));
 
@@ -103,12 +103,20 @@ public static class ScreenArt
     /// <summary>
     /// A picture a screen draws for itself, kept under <paramref name="key"/> with the size and border of
     /// its first request. <paramref name="paint"/> must paint exactly <paramref name="width"/> x
-    /// <paramref name="height"/> pixels; the first draw checks it.
+    /// <paramref name="height"/> pixels; the first draw checks it. <paramref name="paintAt"/>, for a
+    /// picture whose art scales with its size, paints it straight at the window's scale.
     /// </summary>
-    public static Sprite Picture(string key, int width, int height, Func<PixelImage> paint, Vector4 border = default)
+    public static Sprite Picture(string key, int width, int height, Func<PixelImage> paint, Vector4 border = default, Func<int, int, PixelImage>? paintAt = null)
     {
-        if (Made.TryGetValue(key, out var sprite)) return sprite;
-        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, Sprite.DefaultPixelsPerUnit, border, key);
+        if (Made.TryGetValue(key, out var sprite))
+        {
+            // One key, one picture: a screen asking for it at another size would show it stretched.
+            if (sprite.Texture.Width != width || sprite.Texture.Height != height || sprite.Border != border)
+                throw new InvalidOperationException($"picture '{key}' asked for at {width}x{height}, made at {sprite.Texture.Width}x{sprite.Texture.Height}");
+            return sprite;
+        }
+        // Sliced pictures are drawn with their borders at their own size: they need no smaller levels.
+        sprite = new Sprite(new LazyPicture(width, height, paint, key, needsMipmaps: border == default, paintAt), null, null, Sprite.DefaultPixelsPerUnit, border, key);
         Made[key] = sprite;
         return sprite;
     }

@@ -16,14 +16,15 @@ public sealed class ScreenArtTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Every sprite the scene's images, buttons, period button and toasts can show.</summary>
-    private static HashSet<Sprite> SpritesOfTheScene()
+    /// <summary>Every sprite the loaded scenes' renderers, images, buttons, period button and toasts can show.</summary>
+    internal static HashSet<Sprite> SpritesOfTheScene()
     {
         var sprites = new HashSet<Sprite>();
         void Add(Sprite? sprite)
         {
             if (sprite != null) sprites.Add(sprite);
         }
+        foreach (var r in EngineObject.FindObjectsOfType<SpriteRenderer>(includeInactive: true)) Add(r.Sprite);
         foreach (var image in EngineObject.FindObjectsOfType<Image>(includeInactive: true)) Add(image.Sprite);
         foreach (var button in EngineObject.FindObjectsOfType<Button>(includeInactive: true))
         {

@@ -7,8 +7,8 @@ namespace Quorrel.Game.Content.Art;
 
 /// <summary>
 /// The sprites the game scene shows, made from the drawn art at <see cref="ArtMetrics.PixelsPerUnit"/>
-/// pixels per world unit. Each is created once and shared; its picture is painted on first draw
-/// (<see cref="LazyPicture"/>). Main thread only.
+/// pixels per world unit. Each is created once and shared; its picture is painted with the rest of the
+/// art before play (<see cref="LazyPicture"/>). Main thread only.
 /// </summary>
 public static class SpriteBook
 {
@@ -25,11 +25,13 @@ public static class SpriteBook
     // Art is pure and never changes, so the cache lives for the process and is not part of any reset.
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
 
-    public static Sprite Backdrop => Get("back/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight, () => BackgroundArt.Backdrop());
+    /// <summary>The night-blue backdrop, drawn over the whole screen at its size (its dither must not smear).</summary>
+    public static Sprite Backdrop => Get("back/backdrop", ArtMetrics.ReferenceWidth, ArtMetrics.ReferenceHeight, () => BackgroundArt.Backdrop(), needsMipmaps: false,
+        paintAt: static (w, h) => BackgroundArt.Backdrop(w, h));
 
     /// <summary>The field panel, sliced so its drawn size can be set to the field's exact width.</summary>
     public static Sprite FieldPanel => Get("field/panel", PanelPicture, PanelPicture, () => FieldArt.Panel(PanelPicture),
-        border: new Vector4(PanelBorder));
+        border: new Vector4(PanelBorder), needsMipmaps: false);
 
     public static Sprite EmptyCell => Get("field/cell", CellPicture, CellPicture, () =>
     {
@@ -124,8 +126,8 @@ public static class SpriteBook
     public static Sprite Spark => Get("fx/spark", 44, 44, () => EffectArt.Spark());
     public static Sprite SparkDot => Get("fx/spark-dot", 24, 24, () => EffectArt.SparkDot());
     public static Sprite PopRing => Get("fx/pop-ring", 140, 140, () => EffectArt.PopRing());
-    public static Sprite BannerGlow => Get("fx/banner-glow", 720, 260, () => EffectArt.BannerGlow());
-    public static Sprite Rays => Get("fx/rays", 320, 320, () => EffectArt.Rays());
+    public static Sprite BannerGlow => Get("fx/banner-glow", 720, 260, () => EffectArt.BannerGlow(), paintAt: static (w, h) => EffectArt.BannerGlow(w, h));
+    public static Sprite Rays => Get("fx/rays", 320, 320, () => EffectArt.Rays(), paintAt: static (w, _) => EffectArt.Rays(w));
 
     /// <summary>
     /// The hint hand, its origin set so that with the hand at a cell's position plus the hand loop's
@@ -144,7 +146,7 @@ public static class SpriteBook
             float px = tip.X + offset.X * PixelsPerUnit;
             float py = tip.Y - offset.Y * PixelsPerUnit;
             var pivot = new Vector2(px / size, 1f - py / size);
-            s = new Sprite(new LazyPicture(size, size, () => HandArt.Hand(size)), null, pivot, PixelsPerUnit, default, name);
+            s = new Sprite(new LazyPicture(size, size, () => HandArt.Hand(size), name), null, pivot, PixelsPerUnit, default, name);
             Made[name] = s;
             return s;
         }
@@ -152,10 +154,11 @@ public static class SpriteBook
 
     private static Sprite Tile(string name, Func<PixelImage> paint) => Get(name, ArtMetrics.CellSize, ArtMetrics.CellSize, paint);
 
-    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default)
+    private static Sprite Get(string name, int width, int height, Func<PixelImage> paint, Vector4 border = default, bool needsMipmaps = true,
+        Func<int, int, PixelImage>? paintAt = null)
     {
         if (Made.TryGetValue(name, out var sprite)) return sprite;
-        sprite = new Sprite(new LazyPicture(width, height, paint), null, null, PixelsPerUnit, border, name);
+        sprite = new Sprite(new LazyPicture(width, height, paint, name, needsMipmaps, paintAt), null, null, PixelsPerUnit, border, name);
         Made[name] = sprite;
         return sprite;
     }
