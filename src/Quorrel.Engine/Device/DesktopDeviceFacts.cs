@@ -83,10 +83,8 @@ public sealed class DesktopDeviceFacts : IDeviceFacts
             if (Guid.TryParse(stored, out _)) return stored;
         }
         string id = Guid.NewGuid().ToString("D");
-        Directory.CreateDirectory(folder);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, id);
-        File.Move(temp, path, overwrite: true);
+        // Owner-only, written whole: the id identifies the player to the game server.
+        Storage.AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id));
         return id;
     }
 

@@ -25,7 +25,8 @@ namespace Quorrel.Engine.Hosting;
 /// onto atlas pages while the splash shows: the first scene's pictures before its first frame, the rest
 /// in the background, uploaded one page a frame; a window whose size needs another scale gets them
 /// packed again the same way.
-/// Closing the window sends the app to the background, then quits the runtime, then ends the run.
+/// Closing the window sends the app to the background, then quits the runtime, then ends the run, and
+/// SIGTERM, SIGINT and SIGHUP take that same path (see <see cref="ExitSignals"/>).
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -53,6 +54,7 @@ public sealed class DesktopHost : Game
     private bool _screenshotSaved;
     private bool _sdlMissingLogged;
     private bool _seenShown;
+    private ExitSignals? _signals;
     private double _updateMs, _presentMs;
 
     private DesktopHost(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options)
@@ -120,6 +122,7 @@ public sealed class DesktopHost : Game
         try
         {
             using (host)
+            using (host._signals = ExitSignals.Listen())
             {
                 host.EnsureVisibleDriver();
                 if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
@@ -133,6 +136,9 @@ public sealed class DesktopHost : Game
         finally
         {
             ForgetDeadGlContexts();
+            // The close has sent the game to the background, which queued its saves: they are written
+            // before the program ends, not left to the exit handlers' time limit.
+            Storage.Stores.Flush();
         }
     }
 
@@ -303,10 +309,12 @@ public sealed class DesktopHost : Game
     private void StartRuntime()
     {
         EngineStatics.ResetAll();
-        // The player's data folder holds the stores, the log, and the desktop SDKs' traces.
+        // The player's data folder holds the stores, the log, and the desktop SDKs' traces. A folder
+        // that takes no writes (read-only, full) is reported and logged; the game plays on unsaved.
         string data = Storage.Stores.DataFolder;
-        Directory.CreateDirectory(data);
+        Storage.Stores.PrepareDataFolder();
         Log.OpenFile(Path.Combine(data, "quorrel.log"));
+        if (Storage.StorageHealth.Reason is { } reason) Log.Warning("storage: the data folder takes no writes: " + reason);
         Sdk.EngineServices.UseDesktop(data);
         Audio.Audio.UseMonoGame();
         var runtime = EngineRuntime.CreateNew();
@@ -332,8 +340,16 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_finishing) return;
         var lifecycle = _lifecycle!;
+        if (_signals is { Received: true } && !lifecycle.HasQuit)
+        {
+            // A signal takes the path of the window's close button: background (the save), quit, exit.
+            lifecycle.Close();
+            _finishing = true;
+            Exit();
+            return;
+        }
+        if (_finishing) return;
         lifecycle.SetVisible(IsWindowShown());
         if (lifecycle.InBackground)
         {

@@ -25,9 +25,28 @@ public sealed class HeadlessHost : IDisposable
         Input = InputSystem.Install(Runtime);
         Screen.Set(screenWidth, screenHeight);
         HostHooks.RunInstall(Runtime);
+        Lifecycle = new AppLifecycle(Runtime);
     }
 
     private readonly bool _ownsFolder;
+    private ExitSignals? _signals;
+
+    /// <summary>The app's place on the device, as the desktop host keeps it (background, close).</summary>
+    public AppLifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// From now on SIGTERM, SIGINT and SIGHUP close the app the way the desktop host does: at the next
+    /// <see cref="Step"/> it goes to the background (its save), quits, and the stores are flushed;
+    /// later steps do nothing. A program built on this host ends once <see cref="Lifecycle"/> has quit.
+    /// </summary>
+    public void ListenForExitSignals() => _signals ??= ExitSignals.Listen();
+
+    /// <summary>Closes the app: background first, then quit, then every queued save is written.</summary>
+    public void Close()
+    {
+        Lifecycle.Close();
+        Stores.Flush();
+    }
 
     public EngineRuntime Runtime { get; }
     public string DataFolder { get; }
@@ -41,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        _signals?.Dispose();
         Stores.Flush();
         if (_ownsFolder)
         {
@@ -59,13 +79,18 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) StepOnce();
+        for (int i = 0; i < frames; i++)
+            if (!StepOnce()) return;
     }
 
-    private void StepOnce()
+    // One frame, unless an exit signal has closed the app (then none, ever again).
+    private bool StepOnce()
     {
+        if (_signals is { Received: true } && !Lifecycle.HasQuit) Close();
+        if (Lifecycle.HasQuit) return false;
         Runtime.Step();
         if (PresentsFrames) Screen.MarkPresented();
+        return true;
     }
 
     /// <summary>Steps enough frames to cover <paramref name="seconds"/> of game time.</summary>
@@ -77,7 +102,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            StepOnce();
+            if (!StepOnce()) break;
         }
         return condition();
     }

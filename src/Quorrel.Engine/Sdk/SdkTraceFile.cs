@@ -28,14 +28,25 @@ public sealed class SdkTraceFile : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
+    /// <summary>Opens the trace file (owner-only); a folder that takes no writes leaves tracing off, logged.</summary>
     public SdkTraceFile(string folder)
     {
-        Directory.CreateDirectory(folder);
         Path = System.IO.Path.Combine(folder, FileName);
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+        try
         {
-            AutoFlush = true,
-        };
+            Directory.CreateDirectory(folder);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            _writer = new StreamWriter(new FileStream(Path, options), new UTF8Encoding(false)) { AutoFlush = true };
+            // An older version left it readable by all; a link is left alone (its target is not ours).
+            if (!OperatingSystem.IsWindows() && new FileInfo(Path).LinkTarget == null) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_writer != null) CloseQuietly(_writer);
+            _writer = null;
+            Log.Warning("SDK trace off: the trace file cannot be opened: " + e.Message);
+        }
     }
 
     public string Path { get; }
@@ -63,10 +74,18 @@ public sealed class SdkTraceFile : IDisposable
             catch (IOException e)
             {
                 Log.Warning("SDK trace stopped: " + e.Message);
-                _writer.Dispose();
+                var writer = _writer;
                 _writer = null;
+                // Closing flushes what is buffered, which fails the same way on a full disk.
+                CloseQuietly(writer);
             }
         }
+    }
+
+    private static void CloseQuietly(StreamWriter writer)
+    {
+        try { writer.Dispose(); }
+        catch (IOException) { }
     }
 
     private static string Format(string service, string call, object?[] args)
@@ -91,7 +110,7 @@ public sealed class SdkTraceFile : IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
+            if (_writer != null) CloseQuietly(_writer);
             _writer = null;
         }
     }

@@ -35,9 +35,19 @@ public static class SaveGame
     /// <summary>Deletes the key now; a background save issued before it never brings it back.</summary>
     public static void Delete(string key) => Stores.SaveGame.Delete(key);
 
+    /// <summary>
+    /// Deletes the key on the worker, in order with the background saves issued before it (of any
+    /// key); it reads as absent from the call on. A failure is logged.
+    /// </summary>
+    public static void DeleteInBackground(string key) => Stores.SaveGame.DeleteInBackground(key);
+
     /// <summary>Deletes every key now.</summary>
     public static void Clear() => Stores.SaveGame.Clear();
 
     /// <summary>Waits until every background save and load issued so far is done (shutdown, tests).</summary>
-    public static void Flush() => Stores.SaveGame.Flush(Timeout.InfiniteTimeSpan);
+    public static void Flush()
+    {
+        Stores.RunFlushHooks();
+        Stores.SaveGame.Flush(Timeout.InfiniteTimeSpan);
+    }
 }

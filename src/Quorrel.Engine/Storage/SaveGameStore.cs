@@ -19,6 +19,9 @@ namespace Quorrel.Engine.Storage;
 internal sealed class SaveGameStore
 {
     internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    // The pending change of a key deleted in the background: no serialised value is ever empty.
+    private static readonly byte[] Deleted = Array.Empty<byte>();
     private const string Extension = ".json";
 
     private readonly string _folder;
@@ -44,8 +47,17 @@ internal sealed class SaveGameStore
         lock (_fileLock)
         {
             BeginChange(key);
-            AtomicFile.Write(PathFor(key), bytes);
+            try
+            {
+                AtomicFile.Write(PathFor(key), bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                StorageHealth.ReportFailure("save-game \"" + key + "\"", e);
+                throw;
+            }
         }
+        StorageHealth.ReportSuccess("save-game");
     }
 
     /// <summary>
@@ -61,6 +73,17 @@ internal sealed class SaveGameStore
             Log.Warning("save-game: \"" + key + "\" could not be serialised and was not saved: " + e.Message);
             return;
         }
+        Queue(key, bytes);
+    }
+
+    /// <summary>
+    /// Deletes the key on the worker, after every change of any key issued before it; from the call on,
+    /// the key reads as absent. A failure is logged; the key then keeps its last written value.
+    /// </summary>
+    public void DeleteInBackground(string key) => Queue(key, Deleted);
+
+    private void Queue(string key, byte[] bytes)
+    {
         long sequence;
         lock (_gate)
         {
@@ -82,6 +105,7 @@ internal sealed class SaveGameStore
         {
             bytes = _keys.TryGetValue(key, out var state) ? state.Pending : null;
         }
+        if (ReferenceEquals(bytes, Deleted)) return false;
         // Nothing pending means no write of this key is queued, so the file can be read without the lock.
         bytes ??= ReadFile(key);
         return bytes != null && TryDeserialize(key, bytes, out value);
@@ -104,7 +128,7 @@ internal sealed class SaveGameStore
             if (_closed) return Task.FromResult(false);
             KeyState state = StateOf(key);
             // What the key holds now is what this load must see, whatever happens to the key later.
-            if (state.Pending != null) load.Resolve(state.Pending);
+            if (state.Pending != null) load.Resolve(ReferenceEquals(state.Pending, Deleted) ? null : state.Pending);
             else (state.DiskLoads ??= new List<PendingLoad>()).Add(load);
         }
         var completion = new TaskCompletionSource<bool>();
@@ -116,7 +140,7 @@ internal sealed class SaveGameStore
     {
         lock (_gate)
         {
-            if (_keys.TryGetValue(key, out var state) && state.Pending != null) return true;
+            if (_keys.TryGetValue(key, out var state) && state.Pending != null) return !ReferenceEquals(state.Pending, Deleted);
         }
         byte[]? bytes = ReadFile(key);
         if (bytes == null) return false;
@@ -283,13 +307,24 @@ internal sealed class SaveGameStore
                 state = _keys[job.Key];
                 if (state.LatestChange != job.Sequence) return;
             }
+            bool written = false;
             try
             {
-                AtomicFile.Write(PathFor(job.Key), job.Bytes);
+                if (ReferenceEquals(job.Bytes, Deleted))
+                {
+                    AtomicFile.Delete(PathFor(job.Key));
+                    AtomicFile.SyncFolder(_folder);
+                }
+                else
+                {
+                    AtomicFile.Write(PathFor(job.Key), job.Bytes);
+                }
+                written = true;
             }
             catch (Exception e)
             {
-                Log.Warning("save-game: background save of \"" + job.Key + "\" failed; it keeps its last saved value: " + e.Message);
+                // Logged once for a run of failures (a full disk fails every save): the key keeps its last saved value.
+                StorageHealth.ReportFailure("save-game background save of \"" + job.Key + "\"", e);
             }
             finally
             {
@@ -299,6 +334,7 @@ internal sealed class SaveGameStore
                     if (state.LatestChange == job.Sequence) state.Pending = null;
                 }
             }
+            if (written) StorageHealth.ReportSuccess("save-game");
         }
     }
 
@@ -370,8 +406,10 @@ internal sealed class SaveGameStore
         }
     }
 
+    // The parser's own message may quote the text it stopped at: a stored value never reaches the log.
     private static void WarnUnreadable(string key, Exception e) =>
-        Log.Warning("save-game: \"" + key + "\" is unreadable and counts as absent: " + e.Message);
+        Log.Warning("save-game: \"" + key + "\" is unreadable and counts as absent: "
+                    + (e is JsonException json ? "not the JSON of its value (line " + (json.LineNumber + 1) + ", byte " + (json.BytePositionInLine + 1) + ")" : StorageHealth.Describe(e)));
 
     private enum JobKind { Save, Load, Barrier }
 

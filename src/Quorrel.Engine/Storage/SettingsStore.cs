@@ -8,10 +8,17 @@ namespace Quorrel.Engine.Storage;
 /// one JSON object (a number or a string per key). A change never writes on the caller's thread:
 /// it marks the values dirty and a pool thread writes them, so a burst of changes costs one or two
 /// writes. <see cref="Save"/> writes at once, on the caller's thread.
+/// Each write keeps the file it replaces as the last good copy: a file that cannot be read (emptied,
+/// cut, not an object, a folder) is moved aside under another name and the copy read instead, with
+/// one warning, so a damaged file costs at most the last change, never every setting at once.
 /// </summary>
 internal sealed class SettingsStore
 {
+    /// <summary>The last good copy's name beside the file.</summary>
+    public const string PreviousSuffix = ".previous";
+
     private readonly string _path;
+    private readonly string _previousPath;
     private readonly object _gate = new();      // the values and their version
     private readonly object _fileLock = new();  // one writer at a time, so the file only moves forward
     private readonly Dictionary<string, Setting> _values = new(StringComparer.Ordinal);
@@ -25,6 +32,7 @@ internal sealed class SettingsStore
     public SettingsStore(string path)
     {
         _path = path;
+        _previousPath = path + PreviousSuffix;
         AtomicFile.DeleteLeftovers(Path.GetDirectoryName(path)!, Path.GetFileName(path));
         Load();
     }
@@ -74,11 +82,20 @@ internal sealed class SettingsStore
         ScheduleWrite();
     }
 
-    /// <summary>Writes pending changes now; a failure is logged, and the changes stay pending.</summary>
+    /// <summary>
+    /// Writes pending changes now; a failure is reported (logged once per run of failures), and the
+    /// changes stay pending for the next write.
+    /// </summary>
     public void Save()
     {
-        try { WriteNow(); }
-        catch (Exception e) { Log.Warning("settings: could not write " + _path + ": " + e.Message); }
+        try
+        {
+            if (WriteNow()) StorageHealth.ReportSuccess("settings");
+        }
+        catch (Exception e)
+        {
+            StorageHealth.ReportFailure("settings " + _path, e);
+        }
     }
 
     /// <summary>Stops writing: pending changes are dropped, and a write under way finishes first.</summary>
@@ -112,21 +129,23 @@ internal sealed class SettingsStore
         Save();
     }
 
-    private void WriteNow()
+    // True when something was written.
+    private bool WriteNow()
     {
         lock (_fileLock)
         {
-            if (_closed) return;
+            if (_closed) return false;
             long version;
             byte[] bytes;
             lock (_gate)
             {
-                if (_version == _savedVersion) return;
+                if (_version == _savedVersion) return false;
                 version = _version;
                 bytes = Serialize();
             }
-            AtomicFile.Write(_path, bytes);
+            AtomicFile.WriteKeepingPrevious(_path, bytes, _previousPath);
             lock (_gate) _savedVersion = version;
+            return true;
         }
     }
 
@@ -148,32 +167,76 @@ internal sealed class SettingsStore
 
     private void Load()
     {
-        byte[]? bytes;
-        try { bytes = AtomicFile.ReadOrNull(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var (values, problem) = Read(_path);
+        if (values != null)
         {
-            Log.Warning("settings: " + _path + " is unreadable and counts as empty: " + e.Message);
+            Take(values);
             return;
         }
-        if (bytes == null) return;
+        string? aside = null;
+        if (problem != null)
+        {
+            aside = AtomicFile.MoveAside(_path);
+        }
+        var (previous, previousProblem) = Read(_previousPath);
+        if (problem == null)
+        {
+            // No file but a last good copy: a run that ended between the two renames of a write.
+            if (previous != null)
+            {
+                Log.Info("settings: reading the last good copy");
+                Take(previous);
+            }
+            return;
+        }
+        string kept = aside == null ? "it could not be moved aside" : "kept aside as " + Path.GetFileName(aside);
+        if (previous != null)
+        {
+            Log.Warning("settings: " + _path + " is damaged (" + problem + "; " + kept + "); the last good copy is read instead");
+            Take(previous);
+        }
+        else
+        {
+            string why = previousProblem == null ? "there is no last good copy" : "the last good copy is damaged too (" + previousProblem + ")";
+            Log.Warning("settings: " + _path + " is damaged (" + problem + "; " + kept + ") and " + why + "; the settings count as empty");
+        }
+    }
+
+    private void Take(Dictionary<string, Setting> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
+
+    // The settings a file holds, or null with the reason it cannot be used; (null, null) when it does not exist.
+    private static (Dictionary<string, Setting>? Values, string? Problem) Read(string path)
+    {
+        byte[]? bytes;
+        try { bytes = AtomicFile.ReadOrNull(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, "unreadable: " + StorageHealth.Describe(e));
+        }
+        if (bytes == null) return (null, null);
+        var values = new Dictionary<string, Setting>(StringComparer.Ordinal);
         try
         {
             using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return (null, "not a JSON object");
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind == JsonValueKind.String)
-                    _values[property.Name] = new Setting(0, property.Value.GetString()!);
+                    values[property.Name] = new Setting(0, property.Value.GetString()!);
                 else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int number))
-                    _values[property.Name] = new Setting(number, null);
+                    values[property.Name] = new Setting(number, null);
                 else
                     Log.Warning("settings: key \"" + property.Name + "\" holds neither an integer nor a text and is ignored");
             }
         }
         catch (JsonException e)
         {
-            _values.Clear();
-            Log.Warning("settings: " + _path + " is corrupt and counts as empty: " + e.Message);
+            // The parser's own message quotes the text it stopped at; the position is enough.
+            return (null, "not JSON at line " + (e.LineNumber + 1) + ", byte " + (e.BytePositionInLine + 1));
         }
+        return (values, null);
     }
 }

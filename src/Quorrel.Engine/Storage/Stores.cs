@@ -58,6 +58,55 @@ public static class Stores
             _dataFolder = data;
             _keyFolder = keys;
         }
+        StorageHealth.Reset();
+    }
+
+    /// <summary>
+    /// Readies the data folder as the program starts: makes it when missing and tries a write (a
+    /// read-only or full folder is reported to <see cref="StorageHealth"/> and logged, and the program
+    /// plays on without saving), then takes group's and others' access away from the folder and
+    /// everything in it (0700 folders, 0600 files), which older versions left readable. Never throws;
+    /// false when the folder takes no writes.
+    /// </summary>
+    public static bool PrepareDataFolder()
+    {
+        string folder = DataFolder;
+        bool writable = StorageHealth.Probe(folder);
+        if (!writable || OperatingSystem.IsWindows()) return writable;
+        try
+        {
+            AtomicFile.MakePrivate(folder);
+            foreach (string entry in Directory.EnumerateFileSystemEntries(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 3, AttributesToSkip = FileAttributes.ReparsePoint }))
+                AtomicFile.MakePrivate(entry);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("storage: the data folder's access rights could not be narrowed: " + StorageHealth.Describe(e));
+        }
+        return writable;
+    }
+
+    private static readonly List<Action> FlushHooks = new();
+
+    /// <summary>
+    /// Runs <paramref name="settle"/> at the start of every flush, on the flushing thread: work that
+    /// holds writes back (to keep them off a frame) hands them to the stores there.
+    /// </summary>
+    public static void BeforeFlush(Action settle)
+    {
+        lock (FlushHooks)
+            if (!FlushHooks.Contains(settle)) FlushHooks.Add(settle);
+    }
+
+    internal static void RunFlushHooks()
+    {
+        Action[] hooks;
+        lock (FlushHooks) hooks = FlushHooks.ToArray();
+        foreach (var hook in hooks)
+        {
+            try { hook(); }
+            catch (Exception e) { Log.Warning("storage: work held back for a flush failed: " + e.Message); }
+        }
     }
 
     /// <summary>Writes every pending setting and waits for every queued save (shutdown, tests).</summary>
@@ -65,6 +114,7 @@ public static class Stores
 
     private static void Flush(TimeSpan limit)
     {
+        RunFlushHooks();
         SettingsStore? settings;
         SaveGameStore? saveGame;
         lock (Gate)

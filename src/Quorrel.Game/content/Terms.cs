@@ -68,6 +68,7 @@ public static class Terms
         (K.self_no_progress, "You have no recorded game yet", "まだ|記録された|ゲームが|ありません"),
         (K.player_no_progress, "{0} has no recorded game yet", "{0}さんの|記録された|ゲームは|まだ|ありません"),
         (K.player_record_finished, "That was {0}'s best game!", "{0}さんの|ベストゲーム|でした！"),
+        (K.storage_unavailable, "Your progress cannot be saved on this device right now.", "現在、この端末には|進行状況を|保存できません。"),
     };
 
     /// <summary>The terms of one language in key order.</summary>

@@ -158,6 +158,27 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
         DataHandler.SaveAsync(GameKey.HIGHEST_GAME_PROGRESS, HighestProgress);
     }
 
+    /// <summary>
+    /// At game over with a new record, before "RECORD" is raised: the game is written as the record
+    /// game and the backup at once, so that no end of the program can leave a raised record whose
+    /// backup is older (a restart would roll it back to that backup). The background saves that
+    /// follow write the same again. A failure is logged; the game goes on.
+    /// </summary>
+    public void StoreRecordGameFirst(GameProgress? gp)
+    {
+        if (gp == null) return;
+        gp.length = gp.steps.Count;
+        try
+        {
+            SaveGame.Save(GameKey.HIGHEST_GAME_PROGRESS, gp);
+            SaveGame.Save(GameKey.BACKUP_STATS, new GameStats { score = SCORE, progress = gp });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the new record game could not be written at once: " + StorageHealth.Describe(e));
+        }
+    }
+
     /// <summary>The record and the record game become the backup.</summary>
     public void SaveBackupStats()
     {
@@ -218,7 +239,15 @@ public sealed class GameUnit : PersistentSingleton<GameUnit>
 
         await Task.WhenAll(backup, unfinished, highest, weekly);
 
-        NUMBER_ROUND = progress.length / 3;
+        // Whatever the disk held, the game only ever sees whole records.
+        GameRecords.MakeWhole(HighestProgress, GameKey.HIGHEST_GAME_PROGRESS);
+        GameRecords.MakeWhole(WeeklyProgress, GameKey.WEEKLY_PROGRESS);
+        GameRecords.MakeWhole(BackupStats, GameKey.BACKUP_STATS);
+        bool unfinishedStored = await unfinished;
+        GameRecords.MakeWhole(progress, GameKey.GAME_PROGRESS);
+
+        UnfinishedGame.Check(this, unfinishedStored);
+        NUMBER_ROUND = (Progress?.length ?? 0) / 3;
         RaiseLoadedData();
     }
 

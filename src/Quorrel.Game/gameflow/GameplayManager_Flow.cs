@@ -267,6 +267,10 @@ public sealed partial class GameplayManager
             Log.Info("AF");
             GenerateBoard();
         }
+        // Every drop the game survives is saved as the pause saves it, in the background, so a
+        // program that is killed comes back at this drop (or, mid-write, the one before).
+        if (!_isDead && !_haveTutorial)
+            DropSave.Take(_gp, field?.blocks, boardHolderCenter?.Board, boardHolderRight?.Board, boardHolderLeft?.Board);
     }
 
     /// <summary>
@@ -293,6 +297,7 @@ public sealed partial class GameplayManager
 
         DataHandler.ResetHistory();
         var unit = GameUnit.Instance;
+        if (unit.SCORE > unit.HIGH_SCORE) unit.StoreRecordGameFirst(_gp);
         if (unit.SaveHighScore())
         {
             AnalyticsLogger.LogHighScore(unit.SCORE);

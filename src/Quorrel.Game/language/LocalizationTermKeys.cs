@@ -59,6 +59,7 @@ public static class LocalizationTermKeys
     public const string self_no_progress = "self_no_progress";
     public const string player_no_progress = "player_no_progress";
     public const string player_record_finished = "player_record_finished";
+    public const string storage_unavailable = "storage_unavailable";
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
@@ -115,5 +116,6 @@ public static class LocalizationTermKeys
         self_no_progress,
         player_no_progress,
         player_record_finished,
+        storage_unavailable,
     };
 }

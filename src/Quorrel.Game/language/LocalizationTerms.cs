@@ -62,6 +62,7 @@ public static class LocalizationTerms
     public static string self_no_progress => Get(LocalizationTermKeys.self_no_progress);
     public static string player_no_progress => Get(LocalizationTermKeys.player_no_progress);
     public static string player_record_finished => Get(LocalizationTermKeys.player_record_finished);
+    public static string storage_unavailable => Get(LocalizationTermKeys.storage_unavailable);
 
     /// <summary>The text of any key, for callers that hold the key rather than the accessor.</summary>
     public static string Get(string key) => EngineServices.Localization.GetTranslation(key) ?? "";

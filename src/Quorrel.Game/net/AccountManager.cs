@@ -238,9 +238,22 @@ public sealed class AccountManager : IAccountSync
         }
         PlayerData.RecoveryData(accountData);
         Code = accountData.serverData!.code;
-        Token = accountData.serverData.token;
         Sequence = accountData.clientData!.sequence;
+        // The code and the sequence reach the disk before the token, not in the background after it:
+        // a token kept with no code would make the server open a second account at the next start.
+        StoreNow(KEY_CODE, code);
+        StoreNow(KEY_SEQUENCE, sequence);
+        Token = accountData.serverData.token;
         return true;
+    }
+
+    private static void StoreNow(string key, int value)
+    {
+        try { SaveGame.Save(key, value); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("account value \"" + key + "\" could not be written at once: " + e.GetType().Name);
+        }
     }
 
     public void RemoveWhatChanged(int sequence) => DictWhatChanged.RemoveExt(sequence);

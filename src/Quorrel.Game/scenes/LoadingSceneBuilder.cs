@@ -63,6 +63,7 @@ public static class LoadingSceneBuilder
         new GameObject("NetHost").AddComponent<NetHost>();
         new GameObject("DataHandler").AddComponent<DataHandler>();
         new GameObject("GameUnit").AddComponent<GameUnit>();
+        StorageNoticeBuilder.Create();
         SoundManagerBuilder.Create();
         // The object factory goes here once the field brings it.
         new GameObject("InitAnalytics").AddComponent<InitAnalytics>();

@@ -27,6 +27,7 @@ public static class StartUpBuilder
     {
         new GameObject("DataHandler").AddComponent<DataHandler>();
         new GameObject("GameUnit").AddComponent<GameUnit>();
+        StorageNoticeBuilder.Create();
         if (withSound) SoundManagerBuilder.Create();
         else SoundManagerBuilder.Create(null);
         LoadOnceLoaded(Global.GAMEPLAY_SCENE);

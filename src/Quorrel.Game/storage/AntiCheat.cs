@@ -4,6 +4,7 @@ using System.Text;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
+using Quorrel.Game.GameFlow;
 
 namespace Quorrel.Game.Storage;
 
@@ -45,8 +46,19 @@ public static class AntiCheat
 
     public static void SetInt(string key, int value)
     {
+        // The score of a drop's save may still wait to be written: it goes first, this after it.
+        if (key == GameKey.CURRENT_SCORE) DropSave.Settle();
         Settings.SetInt(key, value);
         Settings.SetString(ChecksumKey(key), md5(key, value));
+    }
+
+    /// <summary><see cref="SetInt"/> without the shared text builder, for the save that runs off the main thread.</summary>
+    internal static void SetIntFromAnyThread(string key, int value)
+    {
+        string text = key + _salt + value.ToString(CultureInfo.InvariantCulture);
+        string digest = BitConverter.ToString(MD5.HashData(Encoding.ASCII.GetBytes(text)));
+        Settings.SetInt(key, value);
+        Settings.SetString(CHECKSUM_KEY + key, digest);
     }
 
     /// <summary>
@@ -56,6 +68,7 @@ public static class AntiCheat
     /// </summary>
     public static int GetInt(string key, int defaultValue)
     {
+        if (key == GameKey.CURRENT_SCORE) DropSave.Settle();
         if (!Settings.HasKey(key)) return defaultValue;
         int value = Settings.GetInt(key, 0);
         string checksumKey = ChecksumKey(key);

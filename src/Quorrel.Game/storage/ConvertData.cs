@@ -1,7 +1,8 @@
-using Quorrel.Engine.Core;
 using System.Globalization;
+using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
+using Quorrel.Game.GameFlow;
 
 namespace Quorrel.Game.Storage;
 
@@ -30,9 +31,13 @@ public static class ConvertData
 
     public static void Save(string key, string value) => allData.Add(new KeyValue(key, value));
 
+    /// <summary>The longest text kept of the player id and the time-zone and country texts.</summary>
+    public const int MaxTextLength = 128;
+
     public static void Convert()
     {
         if (allData.Count == 0) return;
+        DropMalformed();
         ConvertStringWithKey(GameKey.USER_ID, false, 0);
         // The tutorial counts as done whatever the old row held: its presence is the meaning.
         ConvertStringWithKey(GameKey.DONE_TUTORIAL, true, 1);
@@ -78,6 +83,40 @@ public static class ConvertData
         var row = Find(key);
         if (row == null) return;
         Settings.SetInt(key, Parse(row.value, defaultValue));
+    }
+
+    /// <summary>
+    /// Drops every row whose value has not the form its key stores (a saved field of 64 cells 0..9, a
+    /// last round the game could restore, texts of bounded length), with a line naming the key, never
+    /// the value: what the older version left is not trusted to be whole. Integer rows are parsed as
+    /// they are converted and fall back to their defaults.
+    /// </summary>
+    private static void DropMalformed()
+    {
+        allData.RemoveAll(static row =>
+        {
+            if (IsInForm(row.key, row.value ?? "")) return false;
+            Log.Warning("import: the value of \"" + row.key + "\" is not in its form and is dropped");
+            return true;
+        });
+    }
+
+    private static bool IsInForm(string key, string value) => key switch
+    {
+        GameKey.HISTORY_MAP => IsOldField(value),
+        GameKey.LAST_ROUND => UnfinishedGame.IsWholeRound(value),
+        GameKey.USER_ID or GameKey.TIME_ZONE or GameKey.COUNTRY_CODE => value.Length <= MaxTextLength,
+        _ => true,
+    };
+
+    private static bool IsOldField(string value)
+    {
+        // "" is the older version's own "no saved field".
+        if (value.Length == 0) return true;
+        if (value.Length != Global.SIZE * Global.SIZE) return false;
+        foreach (char c in value)
+            if (c < '0' || c > '9') return false;
+        return true;
     }
 
     private static KeyValue? Find(string key)

@@ -76,11 +76,15 @@ public static class DataCache
         return cache;
     }
 
-    // The cache takes the value first, so a failing save (thrown to the caller) still leaves it in memory.
+    // The cache takes the value first, so a failing save (a read-only or full folder: logged once by
+    // the store) still leaves it in memory for the rest of the run.
     private static void WriteText(string key, ref string cache, string value)
     {
         cache = value ?? "";
-        SaveGame.Save(key, cache);
+        try { SaveGame.Save(key, cache); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static int ReadProtected(string key, ref int cache)

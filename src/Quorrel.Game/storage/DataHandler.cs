@@ -38,7 +38,11 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
 
     // ---- save-game store ----
 
-    public static T LoadWithKeyGeneric<T>(string key, T defaultValue) => SaveGame.Load(key, defaultValue);
+    public static T LoadWithKeyGeneric<T>(string key, T defaultValue)
+    {
+        DropSave.Settle();
+        return SaveGame.Load(key, defaultValue);
+    }
 
     /// <summary>
     /// Loads the key in the background into <paramref name="record"/>; await the completion before
@@ -59,10 +63,18 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     }
 
     /// <summary>Saves a snapshot of the value in the background; a failure is logged.</summary>
-    public static void SaveAsync<T>(string key, T value) => SaveGame.SaveInBackground(key, value);
+    public static void SaveAsync<T>(string key, T value)
+    {
+        DropSave.Settle();
+        SaveGame.SaveInBackground(key, value);
+    }
 
     /// <summary>Saves now; a failure is thrown to the caller.</summary>
-    public static void SaveWithKeyGeneric<T>(string key, T value) => SaveGame.Save(key, value);
+    public static void SaveWithKeyGeneric<T>(string key, T value)
+    {
+        DropSave.Settle();
+        SaveGame.Save(key, value);
+    }
 
     public static bool ExistGeneric(string key) => SaveGame.Exists(key);
 
@@ -93,16 +105,23 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     /// </summary>
     public static void SaveMatrix(IReadOnlyList<ISavedCell?>? field)
     {
+        DropSave.Settle();
         string? text = SavedFieldText.Write(field);
         if (text != null) SaveGame.SaveInBackground(GameKey.HISTORY_MAP, text);
     }
 
     /// <summary>The saved field; "" in replay mode, so a replay never starts from the player's own field.</summary>
-    public static string LoadMatrix() => Global.FLAG_RECORDING ? "" : SaveGame.Load(GameKey.HISTORY_MAP, "");
+    public static string LoadMatrix()
+    {
+        if (Global.FLAG_RECORDING) return "";
+        DropSave.Settle();
+        return SaveGame.Load(GameKey.HISTORY_MAP, "");
+    }
 
     /// <summary>Saves the unplaced pieces in the background: slot digit and piece code, centre, right, left, joined by "|".</summary>
     public static void SaveLastRound(ISavedPiece? center, ISavedPiece? right, ISavedPiece? left)
     {
+        DropSave.Settle();
         Text.Clear();
         AppendUnplaced(center, '1');
         AppendUnplaced(right, '2');
@@ -118,15 +137,25 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
         Text.Append(slot).Append(piece.Code);
     }
 
-    public static string GetLastRoundConfig() => SaveGame.Load(GameKey.LAST_ROUND, "");
+    public static string GetLastRoundConfig()
+    {
+        DropSave.Settle();
+        return SaveGame.Load(GameKey.LAST_ROUND, "");
+    }
 
-    /// <summary>Game over: the unfinished game is forgotten and its keys emptied.</summary>
+    /// <summary>
+    /// Game over: the unfinished game is forgotten and its keys emptied. The record goes last, after
+    /// the field and the round, all on the store's worker in that order: a program that ends half-way
+    /// leaves either the whole game (its record still there to check the other parts against) or an
+    /// empty field and round, never a record-less field that would resume as a torn game.
+    /// </summary>
     public static void ResetHistory()
     {
+        DropSave.Settle();
         GameUnit.Instance.Progress = null;
-        SaveGame.Delete(GameKey.GAME_PROGRESS);
         SaveGame.SaveInBackground(GameKey.HISTORY_MAP, "");
         SaveGame.SaveInBackground(GameKey.LAST_ROUND, "");
+        SaveGame.DeleteInBackground(GameKey.GAME_PROGRESS);
     }
 
     // ---- game records ----
@@ -134,6 +163,7 @@ public sealed class DataHandler : PersistentSingleton<DataHandler>
     public static void SaveGameProgress(GameProgress? record)
     {
         if (record == null) return;
+        DropSave.Settle();
         record.length = record.steps.Count;
         GameUnit.Instance.Progress = record;
         SaveGame.SaveInBackground(GameKey.GAME_PROGRESS, record);

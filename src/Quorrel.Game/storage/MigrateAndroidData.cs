@@ -38,14 +38,24 @@ public sealed class MigrateAndroidData : Behaviour
 
     /// <summary>
     /// The older installation's private folder, the one that stands for "data/data/" + package id.
-    /// When null, that relative path is used with the application's package id.
+    /// When null, it is <see cref="OlderInstallationPlace"/> + package id under the data folder's parent.
     /// </summary>
     public static string? InstallationFolder;
+
+    /// <summary>
+    /// Where the older installations' folders are looked for, relative to the parent of the data
+    /// folder; never the working directory, which depends on how the program was started.
+    /// </summary>
+    public static string OlderInstallationPlace = Path.Combine("data", "data");
+
+    /// <summary>A record file larger than this is no record of the older version and is not read.</summary>
+    public const int MaxRecordFileBytes = 1 << 20;
 
     static MigrateAndroidData() => EngineStatics.Register(static () =>
     {
         Migrated = null;
         InstallationFolder = null;
+        OlderInstallationPlace = Path.Combine("data", "data");
     });
 
     protected override void Start()
@@ -71,9 +81,11 @@ public sealed class MigrateAndroidData : Behaviour
                 SaveJson(_pathTempJson, false);
             }
         }
+        // The imported records are on the disk before the done-mark can be: a crash before the mark
+        // runs the whole import again from the unchanged old files, never half of it as done. The
+        // imported settings and the mark then reach the disk in one write of the settings file.
+        SaveGame.Flush();
         Settings.SetInt(GameKey.SAVED_FIRST, 1);
-        // The imported settings and the done-mark reach the disk together now, not at some later
-        // flush: a crash in between must neither lose the import nor let it run again over newer play.
         Settings.Save();
     }
 
@@ -90,7 +102,13 @@ public sealed class MigrateAndroidData : Behaviour
                 Log.Info("Previous data is not exist");
                 return false;
             }
-            root = Path.Combine("data", "data", packageId);
+            string? parent = Path.GetDirectoryName(Stores.DataFolder);
+            if (parent == null)
+            {
+                Log.Info("Previous data is not exist");
+                return false;
+            }
+            root = Path.Combine(parent, OlderInstallationPlace, packageId);
         }
         _pathDB = Path.Combine(root, "databases", DATABASE_NAME);
         _pathHighestJson = Path.Combine(root, "files", HIGHEST_GAME_PROGRESS_JSON);
@@ -150,7 +168,8 @@ public sealed class MigrateAndroidData : Behaviour
         {
             string key = TextOf(reader, 0);
             string value = TextOf(reader, 1);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Key {0} has value: {1}", key, value));
+            // The old values go to the stores, never to the log: only their size is shown.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Key {0} has value: {1}", key, "(" + value.Length + " characters)"));
             ConvertData.Save(key, value);
         }
         reader.Close();
@@ -173,8 +192,20 @@ public sealed class MigrateAndroidData : Behaviour
             }
             else
             {
-                var match = RecordPattern.Match(File.ReadAllText(path));
-                var record = match.Success ? DataHandler.GetProgress(match.Groups[1].Value) : null;
+                string key = isHighest ? GameKey.HIGHEST_GAME_PROGRESS : GameKey.GAME_PROGRESS;
+                GameProgress? record = null;
+                if (new FileInfo(path).Length > MaxRecordFileBytes)
+                {
+                    Log.Warning("import: the file for \"" + key + "\" is too large for a record and is dropped");
+                }
+                else
+                {
+                    var match = RecordPattern.Match(File.ReadAllText(path));
+                    record = match.Success ? DataHandler.GetProgress(match.Groups[1].Value) : null;
+                    // Codes that are no piece, or steps off the field or outside the three slots, would
+                    // break the resume and the replays: such a record is dropped (logged by the check).
+                    if (record != null && !GameRecords.IsPlayable(record, key)) record = null;
+                }
                 if (record != null)
                 {
                     if (isHighest)
@@ -182,7 +213,7 @@ public sealed class MigrateAndroidData : Behaviour
                         GameUnit.Instance.HighestProgress = record;
                         SaveTheRestorePoint(record);
                     }
-                    SaveGame.SaveInBackground(isHighest ? GameKey.HIGHEST_GAME_PROGRESS : GameKey.GAME_PROGRESS, record);
+                    SaveGame.SaveInBackground(key, record);
                 }
             }
         }

@@ -27,6 +27,10 @@ public sealed class SaveGameOrderTests : StorageTest
     [InlineData("bg:a into=a bg:b into=b", "b")]
     [InlineData("into=- bg:a into=a", "a")]
     [InlineData("bg:a del into=-", "-")]
+    [InlineData("save:a bgdel load=- exists=0 into=-", "-")]
+    [InlineData("save:a bgdel bg:b load=b", "b")]
+    [InlineData("bg:a bgdel save:c load=c", "c")]
+    [InlineData("save:a into=a bgdel into=-", "-")]
     public async Task SaveGame_OperationsOnAKeyTakeEffectInTheOrderIssued(string script, string stored)
     {
         var loads = new List<(TextBox Record, Task<bool> Done, string Expected)>();
@@ -61,6 +65,23 @@ public sealed class SaveGameOrderTests : StorageTest
         Assert.False(SaveGame.Exists(Key));
     }
 
+    [Fact]
+    public void SaveGame_BackgroundDeleteLandsAfterTheSavesOfOtherKeysIssuedBeforeIt()
+    {
+        SaveGame.Save(Key, new TextBox { value = "game" });
+        using (Stores.SaveGame.HoldWorker())
+        {
+            SaveGame.SaveInBackground("field", new TextBox { value = "" });
+            SaveGame.DeleteInBackground(Key);
+            // Held: nothing has reached the disk yet, while the key already reads as absent.
+            Assert.True(File.Exists(Stores.SaveGame.PathFor(Key)));
+            Assert.False(SaveGame.Exists(Key));
+        }
+        FinishBackgroundWork();
+        Assert.False(File.Exists(Stores.SaveGame.PathFor(Key)));
+        Assert.Equal("", SaveGame.Load("field", new TextBox { value = "x" }).value);
+    }
+
     private static void Run(string step, List<(TextBox, Task<bool>, string)> loads)
     {
         string[] parts = step.Split(':', '=');
@@ -69,6 +90,7 @@ public sealed class SaveGameOrderTests : StorageTest
             case "bg": SaveGame.SaveInBackground(Key, new TextBox { value = parts[1] }); break;
             case "save": SaveGame.Save(Key, new TextBox { value = parts[1] }); break;
             case "del": SaveGame.Delete(Key); break;
+            case "bgdel": SaveGame.DeleteInBackground(Key); break;
             case "clear": SaveGame.Clear(); break;
             case "load": Assert.Equal(parts[1], Value()); break;
             case "exists": Assert.Equal(parts[1] == "1", SaveGame.Exists(Key)); break;

@@ -171,20 +171,73 @@ public sealed class SaveGameTests : StorageTest
         Assert.True(Log.Contains("\"loop\" could not be serialised", LogLevel.Warning));
     }
 
-    [Fact]
-    public void SaveGame_FailedBackgroundWriteIsLoggedAndNeverThrown()
+    [Theory]
+    [InlineData("\"Secret Name")]
+    [InlineData("Secret Name\"")]
+    [InlineData("{\"name\": Secret Name}")]
+    public void SaveGame_DamagedValueReadsAsAbsentAndNeverReachesTheLog(string content)
     {
-        // A folder where the file belongs makes every write of the key fail.
-        Directory.CreateDirectory(Stores.SaveGame.PathFor("blocked"));
+        SaveGame.Save("key_name", "x");
+        File.WriteAllText(Stores.SaveGame.PathFor("key_name"), content);
+        Assert.Equal("none", SaveGame.Load("key_name", "none"));
+        Assert.Contains(Warnings(), w => w.Contains("\"key_name\" is unreadable"));
+        Assert.DoesNotContain(Log.Recent, l => l.Text.Contains("Secret", StringComparison.OrdinalIgnoreCase) || l.Text.Contains("'S'"));
+    }
+
+    [Fact]
+    public void SaveGame_KeyWhoseFileBecameAFolderIsMovedAsideAndWrittenAnew()
+    {
+        string path = Stores.SaveGame.PathFor("blocked");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "someone's");
+        Assert.Equal("old", SaveGame.Load("blocked", "old"));
 
         SaveGame.SaveInBackground("blocked", "new");
         SaveGame.SaveInBackground("free", "fine");
         FinishBackgroundWork();
+        Restart();
 
-        Assert.True(Log.Contains("background save of \"blocked\" failed", LogLevel.Warning));
-        Assert.Equal("old", SaveGame.Load("blocked", "old"));
+        Assert.Equal("new", SaveGame.Load("blocked", "old"));
         Assert.Equal("fine", SaveGame.Load("free", ""));
-        Assert.ThrowsAny<IOException>(() => SaveGame.Save("blocked", "now"));
+        // What stood there is kept beside the key, under a name that says so.
+        string aside = Assert.Single(Directory.GetDirectories(SavesFolder));
+        Assert.StartsWith(Path.GetFileName(path) + ".damaged-", Path.GetFileName(aside));
+        Assert.True(File.Exists(Path.Combine(aside, "inside")));
+        Assert.True(Log.Contains("moved aside", LogLevel.Warning));
+        SaveGame.Save("blocked", "now");
+        Assert.Equal("now", SaveGame.Load("blocked", ""));
+    }
+
+    [Fact]
+    public void SaveGame_WritesThatFailAreReportedOnceKeepTheLastValueAndNeverThrowFromTheBackground()
+    {
+        SaveGame.Save("key", "last good");
+        AtomicFile.WriteFault = _ => new IOException("No space left on device");
+        try
+        {
+            for (int i = 0; i < 5; i++) SaveGame.SaveInBackground("key", "lost " + i);
+            SaveGame.SaveInBackground("other", "lost too");
+            FinishBackgroundWork();
+            Assert.ThrowsAny<IOException>(() => SaveGame.Save("key", "now"));
+
+            Assert.True(StorageHealth.Failing);
+            Assert.Contains("No space left on device", StorageHealth.Reason);
+            // Six failed writes, one line: a store that fails at every drop does not fill the log.
+            Assert.Single(Warnings(), w => w.Contains("progress cannot be saved"));
+        }
+        finally
+        {
+            AtomicFile.WriteFault = null;
+        }
+        Assert.Equal("last good", SaveGame.Load("key", ""));
+        Assert.False(SaveGame.Exists("other"));
+
+        SaveGame.SaveInBackground("key", "again");
+        FinishBackgroundWork();
+        Assert.False(StorageHealth.Failing);
+        Assert.True(Log.Contains("writes again", LogLevel.Warning));
+        Restart();
+        Assert.Equal("again", SaveGame.Load("key", ""));
     }
 
     [Fact]

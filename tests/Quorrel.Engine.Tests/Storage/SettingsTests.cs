@@ -120,4 +120,85 @@ public sealed class SettingsTests : StorageTest
         Assert.False(File.Exists(abandoned));
         Assert.True(File.Exists(foreign));
     }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "emptied", path => File.WriteAllText(path, "") },
+        { "cut in half", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..(int)(new FileInfo(path).Length / 2)]) },
+        { "random bytes", path => File.WriteAllBytes(path, new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 300)) },
+        { "an array", path => File.WriteAllText(path, "[1, 2]") },
+        { "a folder", path => { File.Delete(path); Directory.CreateDirectory(path); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Settings_DamagedFileReadsTheLastGoodCopyAndIsKeptAside(string damage, Action<string> spoil)
+    {
+        Settings.SetInt("DONE_TUTORIAL", 1);
+        Settings.SetString("FirstDay", "2026-12-01");
+        Settings.Save();
+        Settings.SetInt("RECORD", 350);
+        Settings.Save();
+        Restart();
+        spoil(SettingsFile);
+        Log.Reset();
+        Stores.Reset(Folder);
+
+        // The copy is the file as it was before the last write: everything but that write survives.
+        Assert.Equal(1, Settings.GetInt("DONE_TUTORIAL", 0));
+        Assert.Equal("2026-12-01", Settings.GetString("FirstDay"));
+        var warnings = Warnings();
+        Assert.True(warnings.Count == 1, damage + ": " + string.Join(" | ", warnings));
+        Assert.Contains("last good copy", warnings[0]);
+        Assert.Single(Directory.GetFileSystemEntries(Folder, "settings.json.damaged-*"));
+
+        // The next write makes a whole file again, and the one after keeps it as the copy.
+        Settings.SetInt("RECORD", 400);
+        Settings.Save();
+        Settings.SetInt("COUNTER_LIFE_TIME", 2);
+        Restart();
+        Assert.Equal(400, Settings.GetInt("RECORD", 0));
+        Assert.Equal(2, Settings.GetInt("COUNTER_LIFE_TIME", 0));
+        Assert.Equal(1, Settings.GetInt("DONE_TUTORIAL", 0));
+    }
+
+    [Fact]
+    public void Settings_MissingFileWithALastGoodCopyReadsTheCopy()
+    {
+        // A run that ended between the two renames of a write.
+        Settings.SetInt("a", 1);
+        Settings.Save();
+        Settings.SetInt("a", 2);
+        Settings.Save();
+        Restart();
+        File.Delete(SettingsFile);
+        Stores.Reset(Folder);
+
+        Assert.Equal(1, Settings.GetInt("a", 0));
+        Assert.Empty(Warnings());
+    }
+
+    [Fact]
+    public void Settings_WritesThatFailKeepTheChangesForTheNextWrite()
+    {
+        Settings.SetInt("a", 1);
+        Settings.Save();
+        AtomicFile.WriteFault = _ => new UnauthorizedAccessException("Read-only file system");
+        try
+        {
+            Settings.SetInt("a", 2);
+            Settings.Save();
+            Settings.Save();
+            Assert.True(StorageHealth.Failing);
+            Assert.Single(Warnings(), w => w.Contains("progress cannot be saved") && w.Contains("Read-only file system"));
+        }
+        finally
+        {
+            AtomicFile.WriteFault = null;
+        }
+        Settings.Save();
+        Assert.False(StorageHealth.Failing);
+        Stores.Reset(Folder);
+        Assert.Equal(2, Settings.GetInt("a", 0));
+    }
 }

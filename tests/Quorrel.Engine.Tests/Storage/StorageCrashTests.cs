@@ -54,7 +54,7 @@ public sealed class StorageCrashTests : StorageTest
 
     private Process StartChild(string mode)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(Quorrel.Tests.Shared.DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -63,13 +63,5 @@ public sealed class StorageCrashTests : StorageTest
         start.ArgumentList.Add(mode);
         start.ArgumentList.Add(Folder);
         return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -35,6 +35,8 @@ public class HomeWindowTests
                 EngineServices.Localization.CurrentLanguage = "English";
                 AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 2480);
                 AntiCheat.SetInt(GameKey.CURRENT_SCORE, 1500);
+                // A stored score belongs to an unfinished game with its field; alone it would be a torn game.
+                SaveGame.Save(GameKey.HISTORY_MAP, new string('0', 64));
                 if (withRecordGame)
                 {
                     var record = new GameProgress();

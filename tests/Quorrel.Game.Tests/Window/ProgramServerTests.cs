@@ -33,18 +33,13 @@ public class ProgramServerTests
         });
         var dir = Directory.CreateTempSubdirectory("quorrel-program-server-");
         string data = Path.Combine(dir.FullName, "data");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "Quorrel.dll"), "--server", "127.0.0.1:" + server.Port, "--server-cert", TestGameServer.CertificateFile })
-            info.ArgumentList.Add(argument);
-        info.Environment["QUORREL_DATA_DIR"] = data;
-        // The options win over the variables.
-        info.Environment["QUORREL_SERVER"] = "elsewhere.invalid:1";
-        info.Environment.Remove("QUORREL_SERVER_CERT");
-        using var program = Process.Start(info)!;
-        program.OutputDataReceived += (_, _) => { };
-        program.ErrorDataReceived += (_, _) => { };
-        program.BeginOutputReadLine();
-        program.BeginErrorReadLine();
+        using var program = TestWindow.StartProgram(new[] { "--server", "127.0.0.1:" + server.Port, "--server-cert", TestGameServer.CertificateFile }, env =>
+        {
+            env["QUORREL_DATA_DIR"] = data;
+            // The options win over the variables.
+            env["QUORREL_SERVER"] = "elsewhere.invalid:1";
+            env.Remove("QUORREL_SERVER_CERT");
+        });
         try
         {
             var first = server.WaitFor(l => l.Type == "handshake", Limit);

@@ -88,6 +88,21 @@ public static class TestWindow
         return new ProgramResult(p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Starts the desktop program (Quorrel.dll next to the tests) and keeps reading what it prints, so it never blocks on a full pipe.</summary>
+    public static Process StartProgram(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorrel.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        environment?.Invoke(info.Environment);
+        var program = Process.Start(info)!;
+        program.OutputDataReceived += (_, _) => { };
+        program.ErrorDataReceived += (_, _) => { };
+        program.BeginOutputReadLine();
+        program.BeginErrorReadLine();
+        return program;
+    }
+
     /// <summary>A single long-lived thread that runs queued work in order.</summary>
     private sealed class BlockingQueue
     {

@@ -110,6 +110,33 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void GameOver_WithANewRecord_TheRecordGameAndBackupAreOnTheDiskBeforeTheRecordScore()
+    {
+        var s = new PlaySession();
+        try
+        {
+            var game = new GameProgress();
+            game.elements.AddRange(new[] { "22155", "335114", "335116" });
+            PlaySession.StoreGame(CornerHoleField, LastRound, 40, game, record: 30);
+            s.Start();
+            // The worker is held: what only a background save would write is not on the disk.
+            using (Stores.SaveGame.HoldWorker())
+            {
+                s.Drop(BoardHolderPosition.Center, 0, 0);
+                Assert.True(s.Controller.IsGameOver);
+                var backup = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Stores.SaveGame.PathFor(GameKey.BACKUP_STATS)));
+                Assert.Equal(44, backup.RootElement.GetProperty("score").GetInt32());
+                var highest = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Stores.SaveGame.PathFor(GameKey.HIGHEST_GAME_PROGRESS)));
+                Assert.Equal(1, highest.RootElement.GetProperty("length").GetInt32());
+            }
+        }
+        finally
+        {
+            s.Dispose();
+        }
+    }
+
+    [Fact]
     public void GameOver_BelowTheRecord_KeepsTheRecordAndSendsNoRecordEvent()
     {
         using var s = LastDrop(score: 40, record: 90);

@@ -224,6 +224,8 @@ public sealed class GameUnitTests : IDisposable
         AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 300);
         AntiCheat.SetInt(GameKey.CURRENT_SCORE, 42);
         SaveGame.Save(GameKey.GAME_PROGRESS, Game(7, "g"));
+        // The unfinished game's field belongs with its record and score; without it the game is torn.
+        SaveGame.Save(GameKey.HISTORY_MAP, new string('0', 64));
         SaveGame.Save(GameKey.HIGHEST_GAME_PROGRESS, Game(3, "h1", "h2"));
         SaveGame.Save(GameKey.WEEKLY_PROGRESS, Game(2, "w"));
         _host.RestartStores();

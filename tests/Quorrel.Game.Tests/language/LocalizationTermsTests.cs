@@ -25,7 +25,7 @@ public sealed partial class LocalizationTermsTests : IDisposable
         "server_error_cannot_change", "type_name", "unavailable", "update_data_failed", "warning", "weekly",
         "weekly_leaderboard", "world", "create_profile_successfully", "thank_you", "server_error", "empty_given_name",
         "day_one", "day_three", "day_two", "self_record_finished", "self_no_progress", "player_no_progress",
-        "player_record_finished",
+        "player_record_finished", "storage_unavailable",
     };
 
     public static TheoryData<Language> BothLanguages => new() { Language.English, Language.Japanese };
@@ -37,9 +37,10 @@ public sealed partial class LocalizationTermsTests : IDisposable
     private static partial Regex JapaneseScript();
 
     [Fact]
-    public void TermKeys_AreThe53KeysInOrderEachEqualToItsName()
+    public void TermKeys_AreTheKeysInOrderEachEqualToItsName()
     {
-        Assert.Equal(53, ExpectedKeys.Length);
+        // The 53 terms of the game's screens, then the notice that progress cannot be saved.
+        Assert.Equal(54, ExpectedKeys.Length);
         Assert.Equal(ExpectedKeys, LocalizationTermKeys.All);
 
         var constants = typeof(LocalizationTermKeys).GetFields(BindingFlags.Public | BindingFlags.Static)

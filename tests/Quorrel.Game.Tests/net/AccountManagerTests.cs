@@ -292,6 +292,20 @@ public sealed class AccountManagerTests : IDisposable
     }
 
     [Fact]
+    public void InitSession_TheCodeAndSequenceAreOnTheDiskWithTheToken()
+    {
+        Device.IsInternetReachable = false;
+        // The worker is held: what only a background save would write is not on the disk.
+        using (Stores.SaveGame.HoldWorker())
+        {
+            new SCInitSession { type = SCInitSession.TYPE_CREATE_NEW, account = ServerCopy(9) }.OnData();
+            Assert.Equal("77", File.ReadAllText(Stores.SaveGame.PathFor(AccountManager.KEY_CODE)).Trim());
+            Assert.Equal("9", File.ReadAllText(Stores.SaveGame.PathFor(AccountManager.KEY_SEQUENCE)).Trim());
+            Assert.Equal(Token, Secrets.Read(AccountManager.KEY_TOKEN));
+        }
+    }
+
+    [Fact]
     public void InitSession_APartialCopyChangesNothing()
     {
         Device.IsInternetReachable = false;

@@ -1,3 +1,4 @@
+using Quorrel.Engine.Core;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.Base;
 using Quorrel.Game.GameFlow;
@@ -23,11 +24,8 @@ public sealed class ReplayRobustnessTests
         { "a slot beyond the right one", () => TwoRowsWith(g => g.steps[1].p = 3), "1/6", false },
         { "a negative slot", () => TwoRowsWith(g => g.steps[0].p = -1), "0/6", false },
         { "a slot whose piece is already down", () => TwoRowsWith(g => g.steps[1].p = 0), "1/6", false },
-        { "no step in the list", () => TwoRowsWith(g => g.steps[2] = null!), "2/6", false },
         { "codes ending inside a round", () => TwoRowsWith(g => g.elements.RemoveRange(4, 2)), "3/6", false },
         { "no codes for a later round", () => TwoRowsWith(g => g.elements.RemoveRange(3, 3)), "3/6", false },
-        { "a length beyond the steps", () => TwoRowsWith(g => g.length = 9), "6/9", false },
-        { "a length and no steps", () => TwoRowsWith(g => g.steps.Clear()), "0/6", false },
         { "a code that is no piece", () => TwoRowsWith(g => g.elements[4] = "29999"), "3/6", false },
         { "a code with a gem beyond the eight", () => TwoRowsWith(g => g.elements[0] = "22159"), "0/6", false },
         { "a drop onto a tile", () => TwoRowsWith(g => (g.steps[1].x, g.steps[1].y) = (0, 0)), "1/6", false },
@@ -67,6 +65,30 @@ public sealed class ReplayRobustnessTests
         int scores = s.Scores.Count;
         s.Host.StepSeconds(2f);
         Assert.Equal(scores, s.Scores.Count);
+        s.Tap(s.Scene.EndButton);
+        Assert.True(s.Host.RunUntil(() => s.IsHome, 300), $"{what}: leaving did not reach home");
+    }
+
+    // Records as a damaged store or an older version leaves them; the load makes them whole (null steps
+    // dropped, the length clamped to the steps it has), and the replay plays what is left to its end.
+    public static TheoryData<string, Func<GameProgress>, string, bool> MendedRecords => new()
+    {
+        // what is wrong, the record, the counter at the end, the replay stopped early
+        { "no step in the list", () => TwoRowsWith(g => g.steps[2] = null!), "2/5", true },
+        { "a length beyond the steps", () => TwoRowsWith(g => g.length = 9), "6/6", false },
+        { "a length and no steps", () => TwoRowsWith(g => g.steps.Clear()), "0/0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MendedRecords))]
+    public void MendedRecord_FromTheStoreReplaysWhatItHoldsAndEndsWithThePanel(string what, Func<GameProgress> make, string counter, bool stopped)
+    {
+        using var s = new ReplaySession();
+        s.Start(make());
+        Assert.True(s.RunUntilEnd(30f), $"{what}: the replay did not end");
+        Assert.Equal(stopped, s.Controller.IsRecordingStopped);
+        Assert.Equal(counter, s.Scene.StepCount.Content);
+        Assert.True(Log.Contains("stored record \"HighestGameProgress\" had missing lists, empty entries or a length beyond its steps; mended", LogLevel.Warning), what);
         s.Tap(s.Scene.EndButton);
         Assert.True(s.Host.RunUntil(() => s.IsHome, 300), $"{what}: leaving did not reach home");
     }

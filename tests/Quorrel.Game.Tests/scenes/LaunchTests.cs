@@ -180,6 +180,8 @@ public sealed class LaunchTests : IDisposable
         ((Engine.Device.RecordingDeviceFacts)EngineServices.Device).SystemLanguage = "Japanese";
         AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 420);
         AntiCheat.SetInt(GameKey.CURRENT_SCORE, 35);
+        // The stored score's unfinished game, with its field: a score alone would be a torn game.
+        SaveGame.Save(GameKey.HISTORY_MAP, new string('0', 64));
         Settings.SetInt(GameKey.DONE_TUTORIAL, 1);
         GameRegistry.RegisterAll();
         StartUpBuilder.RegisterStraightTo(scene);

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
+using Quorrel.Engine.Sdk;
 using Quorrel.Engine.Storage;
 using Quorrel.Game.GameFlow;
 using Quorrel.Game.Storage;
@@ -99,7 +100,9 @@ public sealed class MigrateAndroidDataTests : IDisposable
         Assert.Equal(
             ["CHECKSUMRECORD", "CHECKSUMSEEN_GUIDE", "MUSIC_FOR_SOUL", "RECORD", "SEEN_GUIDE", "SaveFirst"],
             WrittenKeys());
-        Assert.True(Log.Contains("Key RECORD has value: 350", LogLevel.Info));
+        // The old values go to the stores, never to the log.
+        Assert.True(Log.Contains("Key RECORD has value: (3 characters)", LogLevel.Info));
+        Assert.DoesNotContain(Log.Recent, l => l.Text.Contains("350") || l.Text.Contains("loud"));
         Assert.True(Log.Contains("Filled data successfully", LogLevel.Info));
         // Without record files the record game and its backup stay as they were.
         Assert.True(Log.Contains(Path.Combine(_root, "files", "highest_record.json") + " is not exist."));
@@ -117,8 +120,14 @@ public sealed class MigrateAndroidDataTests : IDisposable
     [InlineData("RECORD", "1,000", "protected", "0")]
     [InlineData("FIRST_OVER_ME", "0", "plain", "0")]
     [InlineData("FIRST_OVER_ME", "yes", "plain", "1")]
-    [InlineData("LAST_ROUND", "21113|311111", "text", "21113|311111")]
-    [InlineData("HISTORY_OF_ME", "5000", "text", "5000")]
+    [InlineData("LAST_ROUND", "21113|31111", "text", "21113|31111")]
+    [InlineData("LAST_ROUND", "", "text", "")]
+    [InlineData("LAST_ROUND", "21113|311111", "none", "")]
+    [InlineData("LAST_ROUND", "81113", "none", "")]
+    [InlineData("HISTORY_OF_ME", "5000000000000000000000000000000000000000000000000000000000000009", "text", "5000000000000000000000000000000000000000000000000000000000000009")]
+    [InlineData("HISTORY_OF_ME", "", "text", "")]
+    [InlineData("HISTORY_OF_ME", "5000", "none", "")]
+    [InlineData("HISTORY_OF_ME", "500000000000000000000000000000000000000000000000000000000000000a", "none", "")]
     [InlineData("MUSIC_FOR_SOUL", "1", "plain", "1")]
     [InlineData("SOUND_OF_WORLD", "", "plain", "0")]
     [InlineData("READY_FOR_RATE", "7", "plain", "7")]
@@ -126,6 +135,7 @@ public sealed class MigrateAndroidDataTests : IDisposable
     [InlineData("COUNTER_LIFE_TIME", "\t9\n", "plain", "9")]
     [InlineData("TIMEZONE", "+09:00", "text", "+09:00")]
     [InlineData("COUNTRY_CODE", "jp", "text", "jp")]
+    [InlineData("COUNTRY_CODE", "jpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpjpj", "none", "")]
     [InlineData("record", "50", "none", "")]
     [InlineData("SEEN_GUIDE", "0", "none", "")]
     [InlineData("key_name", "Ana", "none", "")]
@@ -149,8 +159,104 @@ public sealed class MigrateAndroidDataTests : IDisposable
                 break;
             default:
                 Assert.Equal(["CHECKSUMSEEN_GUIDE", "SEEN_GUIDE", "SaveFirst"], WrittenKeys());
+                if (key is "HISTORY_OF_ME" or "LAST_ROUND" or "COUNTRY_CODE")
+                {
+                    // A value out of its form is named by its key in the log, never shown.
+                    Assert.True(Log.Contains("import: the value of \"" + key + "\" is not in its form and is dropped", LogLevel.Warning), key);
+                    Assert.DoesNotContain(Log.Recent, l => l.Text.Contains(value));
+                }
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData("a slot beyond the three", "[false, [\"22155\", \"1113\"], [[9, [3, 4]]]]")]
+    [InlineData("a cell off the field", "[false, [\"22155\", \"1113\"], [[1, [99, 4]]]]")]
+    [InlineData("a gem beyond the eight", "[false, [\"22159\"], []]")]
+    [InlineData("a code that is no piece", "[false, [\"hello\"], []]")]
+    [InlineData("more steps than pieces", "[false, [\"1113\"], [[1, [0, 0]], [2, [1, 1]]]]")]
+    public void Import_DropsARecordThatDoesNotHoldTogetherAndKeepsTheRest(string why, string record)
+    {
+        WriteDatabase(("RECORD", "500"), ("SOUND_OF_WORLD", "0"));
+        WriteRecordFile("highest_record.json", record);
+        WriteRecordFile("x_record.json", TempRecord);
+        RunImport();
+        _host.RestartStores();
+
+        Assert.True(Log.Contains("record \"HighestGameProgress\" does not hold together", LogLevel.Warning), why);
+        Assert.False(SaveGame.Exists(GameKey.HIGHEST_GAME_PROGRESS), why);
+        Assert.False(SaveGame.Exists(GameKey.BACKUP_STATS), why);
+        Assert.Empty(GameUnit.Instance.HighestProgress.elements);
+        Assert.True(SaveGame.Exists(GameKey.GAME_PROGRESS), why);
+        Assert.Equal(500, AntiCheat.GetInt(GameKey.HIGHEST_SCORE, 0));
+        Assert.Equal(0, Settings.GetInt(GameKey.SOUND, -1));
+        Assert.Equal(1, Settings.GetInt(GameKey.SAVED_FIRST));
+    }
+
+    [Fact]
+    public void Import_SkipsARecordFileTooLargeForARecord()
+    {
+        WriteDatabase(("RECORD", "500"));
+        WriteRecordFile("highest_record.json", "[true, [" + string.Join(",", Enumerable.Repeat("\"1113\"", 200_000)) + "], []]");
+        RunImport();
+        Assert.True(Log.Contains("import: the file for \"HighestGameProgress\" is too large for a record and is dropped", LogLevel.Warning));
+        Assert.False(SaveGame.Exists(GameKey.HIGHEST_GAME_PROGRESS));
+        Assert.Equal(1, Settings.GetInt(GameKey.SAVED_FIRST));
+    }
+
+    [Fact]
+    public void Import_AppliesItsValuesAndItsDoneMarkInOneWriteOfTheSettingsAfterTheRecords()
+    {
+        WriteDatabase(("RECORD", "500"), ("MUSIC_FOR_SOUL", "0"), ("HISTORY_OF_ME", new string('0', 64)));
+        WriteRecordFile("highest_record.json", HighestRecord);
+        // The worker is held: were the done-mark written before the records, it would be on the disk now.
+        var held = Stores.SaveGame.HoldWorker();
+        bool markedEarly = false;
+        var watcher = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            markedEarly = File.Exists(Path.Combine(_host.DataFolder, "settings.json"))
+                          && File.ReadAllText(Path.Combine(_host.DataFolder, "settings.json")).Contains("SaveFirst");
+            held.Dispose();
+        });
+        watcher.Start();
+        RunImport();
+        watcher.Join();
+
+        Assert.False(markedEarly);
+        string written = File.ReadAllText(Path.Combine(_host.DataFolder, "settings.json"));
+        Assert.Contains("\"SaveFirst\":1", written);
+        Assert.Contains("\"RECORD\":500", written);
+        Assert.Contains("\"MUSIC_FOR_SOUL\":0", written);
+        Assert.True(File.Exists(Stores.SaveGame.PathFor(GameKey.HIGHEST_GAME_PROGRESS)));
+        Assert.True(File.Exists(Stores.SaveGame.PathFor(GameKey.HISTORY_MAP)));
+    }
+
+    [Fact]
+    public void Import_LooksForTheOlderInstallationBesideTheDataFolderNeverInTheWorkingDirectory()
+    {
+        MigrateAndroidData.InstallationFolder = null;
+        string parent = Path.GetDirectoryName(_host.DataFolder)!;
+        string place = Path.Combine(parent, "data", "data", EngineServices.Device!.ApplicationId, "databases");
+        string cwdPlace = Path.Combine(Environment.CurrentDirectory, "data", "data", EngineServices.Device.ApplicationId, "databases");
+        Assert.False(Directory.Exists(cwdPlace));
+        try
+        {
+            Directory.CreateDirectory(place);
+            File.Copy(DatabasePathAfter(("RECORD", "321")), Path.Combine(place, "jsb.sqlite"));
+            RunImport();
+            Assert.Equal(321, AntiCheat.GetInt(GameKey.HIGHEST_SCORE, 0));
+        }
+        finally
+        {
+            Directory.Delete(Path.Combine(parent, "data", "data", EngineServices.Device.ApplicationId), recursive: true);
+        }
+    }
+
+    private string DatabasePathAfter(params (string? Key, string? Value)[] rows)
+    {
+        WriteDatabase(rows);
+        return DatabasePath;
     }
 
     [Fact]
