@@ -32,11 +32,14 @@ public static class Audio
     /// Switches to MonoGame's sound. Without sound hardware, or when OpenAL cannot start, the failure
     /// is logged once and the rest of the run plays silently; returns whether sound is real.
     /// </summary>
-    public static bool UseMonoGame()
+    public static bool UseMonoGame() => UseMonoGame(MonoGameAudioBackend.TryCreate(out var backend) ? backend : null);
+
+    /// <summary>Switches to a MonoGame backend opened beforehand, or to silence when it could not be opened (null).</summary>
+    public static bool UseMonoGame(MonoGameAudioBackend? started)
     {
-        if (MonoGameAudioBackend.TryCreate(out var backend))
+        if (started != null)
         {
-            Use(backend);
+            Use(started);
             return true;
         }
         Use(new SilentAudioBackend());

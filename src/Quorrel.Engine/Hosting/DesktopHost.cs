@@ -44,6 +44,8 @@ public sealed class DesktopHost : Game
     private AtlasContents? _arriving;
     private float _atlasScale;
     private Task<AtlasContents>? _early;
+    private Task<EarlyParts>? _earlyParts;
+    private Task<FontStashSharp.FontSystem?>? _fonts;
     private List<ITextureSource>? _firstPictures;
     private AtlasBuilder.PaintedCache? _painted;
     private bool _inFrameDrawn;
@@ -110,14 +112,31 @@ public sealed class DesktopHost : Game
     public static void Run(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options, Action<DesktopHost>? onFrameDrawn = null)
     {
         EnsureDisplay();
+        // What needs neither the window nor the main thread's engine (the data folder and the log,
+        // the SDK objects, the sound device, the renderer's font) is made on workers while SDL opens
+        // the window and makes the GL device; the main thread picks each up where it is first needed.
+        var storage = Task.Run(StartStorage);
+        var early = StartEarlyParts(storage);
+        var fonts = Task.Run(async () =>
+        {
+            // After the log is open, so a font that cannot be read is logged there.
+            await storage.ConfigureAwait(false);
+            return GameFont.CreateFontSystem();
+        });
         DesktopHost host;
         try
         {
-            host = new DesktopHost(setup, firstScene, options);
+            host = new DesktopHost(setup, firstScene, options) { _earlyParts = early, _fonts = fonts };
         }
         catch (Exception e) when (e is not DisplayUnavailableException)
         {
+            DropEarlyParts(early);
             throw new DisplayUnavailableException("could not open a window: " + OneLine(e.Message), e);
+        }
+        catch
+        {
+            DropEarlyParts(early);
+            throw;
         }
         try
         {
@@ -135,6 +154,8 @@ public sealed class DesktopHost : Game
         }
         finally
         {
+            // A window that failed before the runtime started leaves the early SDK set unused.
+            if (host._earlyParts != null) DropEarlyParts(host._earlyParts);
             ForgetDeadGlContexts();
             // The close has sent the game to the background, which queued its saves: they are written
             // before the program ends, not left to the exit handlers' time limit.
@@ -211,7 +232,9 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        _renderer = new MonoGameRenderer2D(GraphicsDevice) { AwaitAtlas = AwaitAtlas, White = _white };
+        var fonts = _fonts!.GetAwaiter().GetResult();
+        _fonts = null;
+        _renderer = new MonoGameRenderer2D(GraphicsDevice, fonts) { AwaitAtlas = AwaitAtlas, White = _white };
         if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
     }
 
@@ -306,7 +329,11 @@ public sealed class DesktopHost : Game
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private void StartRuntime()
+    /// <summary>
+    /// The engine's statics reset and the data folder and log ready; returns the data folder. Runs on a
+    /// worker before the window exists: the main thread touches none of these until it joins.
+    /// </summary>
+    private static string StartStorage()
     {
         EngineStatics.ResetAll();
         // The player's data folder holds the stores, the log, and the desktop SDKs' traces. A folder
@@ -315,8 +342,44 @@ public sealed class DesktopHost : Game
         Storage.Stores.PrepareDataFolder();
         Log.OpenFile(Path.Combine(data, "quorrel.log"));
         if (Storage.StorageHealth.Reason is { } reason) Log.Warning("storage: the data folder takes no writes: " + reason);
-        Sdk.EngineServices.UseDesktop(data);
-        Audio.Audio.UseMonoGame();
+        return data;
+    }
+
+    private sealed record EarlyParts(DesktopServices Services, Audio.MonoGameAudioBackend? Sound);
+
+    /// <summary>The desktop SDK set and the sound device, made on a worker; installed by <see cref="StartRuntime"/>.</summary>
+    private static Task<EarlyParts> StartEarlyParts(Task<string> storage) => Task.Run(async () =>
+    {
+        string data = await storage.ConfigureAwait(false);
+        var services = new DesktopServices(data);
+        try
+        {
+            return new EarlyParts(services, Audio.MonoGameAudioBackend.TryCreate(out var sound) ? sound : null);
+        }
+        catch
+        {
+            services.Dispose();
+            throw;
+        }
+    });
+
+    private static void DropEarlyParts(Task<EarlyParts> early)
+    {
+        try
+        {
+            var parts = early.GetAwaiter().GetResult();
+            parts.Services.Dispose();
+            parts.Sound?.Dispose();
+        }
+        catch (Exception e) { Log.Exception(e, "the desktop services made for a window that never opened failed"); }
+    }
+
+    private void StartRuntime()
+    {
+        var early = _earlyParts!.GetAwaiter().GetResult();
+        _earlyParts = null;
+        Sdk.EngineServices.UseDesktop(early.Services);
+        Audio.Audio.UseMonoGame(early.Sound);
         var runtime = EngineRuntime.CreateNew();
         InputSystem = InputSystem.Install(runtime);
         Screen.Set(_options.Width, _options.Height);

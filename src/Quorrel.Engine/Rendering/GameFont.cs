@@ -9,7 +9,7 @@ namespace Quorrel.Engine.Rendering;
 /// names from the server need no list of characters up front. Measuring needs no window; drawing happens
 /// through the renderer, which keeps its own copy of the font for its glyph atlases (they belong to one
 /// graphics device). A missing or unreadable font is logged once and text is then measured by an
-/// estimate and not drawn. Main thread only.
+/// estimate and not drawn. Main thread only, but for <see cref="CreateFontSystem"/>.
 /// </summary>
 public static class GameFont
 {
@@ -20,6 +20,7 @@ public static class GameFont
     private static byte[]? _data;
     private static FontSystem? _system;
     private static bool _loadFailed;
+    private static readonly object LoadGate = new();
 
     /// <summary>The font file. Setting it drops the loaded font; the next use loads the new one.</summary>
     public static string Path
@@ -36,23 +37,42 @@ public static class GameFont
     public static FontSystem? Fonts => _system ??= CreateFontSystem();
 
     /// <summary>A fresh font system over the game font (a renderer's own, for its device), or null when the font is missing.</summary>
+    /// <remarks>The one call that may come from a worker (the desktop host makes the renderer's while the window opens).</remarks>
     public static FontSystem? CreateFontSystem(FontSystemSettings? settings = null)
     {
-        if (_loadFailed) return null;
+        byte[]? data;
+        lock (LoadGate)
+        {
+            if (_loadFailed) return null;
+            try
+            {
+                data = _data ??= File.ReadAllBytes(Path);
+            }
+            catch (Exception e)
+            {
+                FailLoad(e);
+                return null;
+            }
+        }
         try
         {
-            _data ??= File.ReadAllBytes(Path);
             var system = settings == null ? new FontSystem() : new FontSystem(settings);
-            system.AddFont(_data);
+            system.AddFont(data);
             return system;
         }
         catch (Exception e)
         {
-            _loadFailed = true;
-            _data = null;
-            Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
+            lock (LoadGate) FailLoad(e);
             return null;
         }
+    }
+
+    private static void FailLoad(Exception e)
+    {
+        if (_loadFailed) return;
+        _loadFailed = true;
+        _data = null;
+        Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
     }
 
     public static bool IsAvailable => Fonts != null;
@@ -80,7 +100,10 @@ public static class GameFont
     {
         _system?.Dispose();
         _system = null;
-        _data = null;
-        _loadFailed = false;
+        lock (LoadGate)
+        {
+            _data = null;
+            _loadFailed = false;
+        }
     }
 }

@@ -48,12 +48,15 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     private float _scaleX = 1f, _scaleY = 1f;
     private bool _drawing;
 
-    public MonoGameRenderer2D(GraphicsDevice device)
+    // Glyph atlases are textures of this device, so the renderer keeps its own font system.
+    public MonoGameRenderer2D(GraphicsDevice device) : this(device, GameFont.CreateFontSystem()) { }
+
+    /// <summary>A renderer over a font system made beforehand for it alone (null: text is not drawn).</summary>
+    public MonoGameRenderer2D(GraphicsDevice device, FontSystem? fonts)
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        // Glyph atlases are textures of this device, so the renderer keeps its own font system.
-        _fonts = GameFont.CreateFontSystem();
+        _fonts = fonts;
         for (int q = 0; q < MaxQuads; q++)
         {
             int v = q * 4, i = q * 6;

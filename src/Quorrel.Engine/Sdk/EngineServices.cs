@@ -40,7 +40,14 @@ public static class EngineServices
     public static DesktopServices UseDesktop(string dataFolder)
     {
         CloseDesktop();
-        var desktop = new DesktopServices(dataFolder);
+        return UseDesktop(new DesktopServices(dataFolder));
+    }
+
+    /// <summary>Installs a desktop set made beforehand (the host makes it on a worker while the window opens).</summary>
+    public static DesktopServices UseDesktop(DesktopServices desktop)
+    {
+        if (ReferenceEquals(desktop, _desktop)) return desktop;
+        CloseDesktop();
         _desktop = desktop;
         Ads = desktop.Ads;
         Analytics = desktop.Analytics;
