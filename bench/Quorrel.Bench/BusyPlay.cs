@@ -51,18 +51,7 @@ public sealed class BusyPlay
         try
         {
             Stores.Reset(folder);
-            Settings.SetInt(GameKey.DONE_TUTORIAL, 1);
-            // Every cell taken, gems in turn, but a 3 x 3 corner: a field with no room for the pieces
-            // would end the game at once. Three 3 x 3 squares wait in the slots.
-            var field = new char[Global.SIZE * Global.SIZE];
-            for (int i = 0; i < field.Length; i++)
-                field[i] = i % Global.SIZE >= Global.SIZE - 3 && i / Global.SIZE >= Global.SIZE - 3 ? '0' : (char)('1' + i % 7);
-            SaveGame.Save(GameKey.HISTORY_MAP, new string(field));
-            SaveGame.Save(GameKey.LAST_ROUND, "1335113|2335115|3335117");
-            AntiCheat.SetInt(GameKey.CURRENT_SCORE, 12340);
-            AntiCheat.SetInt(GameKey.HIGHEST_SCORE, 56780);
-            SaveGame.Save(GameKey.GAME_PROGRESS, new GameProgress());
-            Stores.Flush();
+            BusyField.Store(score: 12340, best: 56780);
             var options = new DesktopHostOptions { Width = width, Height = height, Unthrottled = true, MaxFrames = 100_000, Title = title };
             DesktopHost.Run(_ =>
             {

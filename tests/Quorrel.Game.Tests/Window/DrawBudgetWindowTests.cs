@@ -1,3 +1,4 @@
+using Quorrel.Bench;
 using Microsoft.Xna.Framework;
 using Quorrel.Engine.Core;
 using Quorrel.Engine.Hosting;
@@ -28,14 +29,7 @@ public class DrawBudgetWindowTests
         string folder = Directory.CreateTempSubdirectory("quorrel-window-").FullName;
         string title = UniqueTitle();
         Stores.Reset(folder);
-        Settings.SetInt(GameKey.DONE_TUTORIAL, 1);
-        var field = new char[Global.SIZE * Global.SIZE];
-        for (int i = 0; i < field.Length; i++)
-            field[i] = i % Global.SIZE >= Global.SIZE - 3 && i / Global.SIZE >= Global.SIZE - 3 ? '0' : (char)('1' + i % 7);
-        SaveGame.Save(GameKey.HISTORY_MAP, new string(field));
-        SaveGame.Save(GameKey.LAST_ROUND, "1335113|2335115|3335117");
-        SaveGame.Save(GameKey.GAME_PROGRESS, new GameProgress());
-        Stores.Flush();
+        BusyField.Store();
 
         GameplaySceneObjects? scene = null;
         string? window = null;
