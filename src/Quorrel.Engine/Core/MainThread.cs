@@ -34,5 +34,8 @@ public static class MainThread
         _queue = new ConcurrentQueue<Action>();
     }
 
+    /// <summary>Marks the calling thread as the main thread and keeps what is queued (a runtime started on a worker, taken over).</summary>
+    internal static void Claim() => _mainThreadId = Environment.CurrentManagedThreadId;
+
     public static int Pending => _queue.Count;
 }

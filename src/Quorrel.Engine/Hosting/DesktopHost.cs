@@ -46,6 +46,7 @@ public sealed class DesktopHost : Game
     private Task<AtlasContents>? _early;
     private Task<EarlyParts>? _earlyParts;
     private Task<FontStashSharp.FontSystem?>? _fonts;
+    private Task? _starting;
     private List<ITextureSource>? _firstPictures;
     private AtlasBuilder.PaintedCache? _painted;
     private bool _inFrameDrawn;
@@ -112,6 +113,9 @@ public sealed class DesktopHost : Game
     public static void Run(Action<EngineRuntime> setup, string firstScene, DesktopHostOptions options, Action<DesktopHost>? onFrameDrawn = null)
     {
         EnsureDisplay();
+        GlDriverPreload.Start();
+        // Found on a worker (a look-up by name costs milliseconds), claimed below on this thread.
+        var monoGameThreading = Task.Run(() => typeof(Game).Assembly.GetType("Microsoft.Xna.Framework.Threading"));
         // What needs neither the window nor the main thread's engine (the data folder and the log,
         // the SDK objects, the sound device, the renderer's font) is made on workers while SDL opens
         // the window and makes the GL device; the main thread picks each up where it is first needed.
@@ -145,11 +149,32 @@ public sealed class DesktopHost : Game
             {
                 host.EnsureVisibleDriver();
                 if (onFrameDrawn != null) host.FrameDrawn += onFrameDrawn;
-                // The runtime, the first scene and the painting of its pictures need no GL context:
-                // they start here, and the painters work while MonoGame makes the device.
-                host.StartRuntime();
-                host.StartArt();
-                host.RunGuarded();
+                // The runtime, the first scene and the painting of its pictures need no GL context: a
+                // worker starts them while MonoGame makes the device, and this thread takes the runtime
+                // over before the first frame (see Initialize). MonoGame's thread check belongs to the
+                // first thread that touches it, so it is claimed for this one before game code runs elsewhere.
+                ClaimMonoGameThread(monoGameThreading);
+                host._starting = Task.Run(() =>
+                {
+                    host.StartRuntime();
+                    host.StartArt();
+                    // The ad overlay joins the persistent scene after the first scene, as the first frame would attach it.
+                    host.AttachAdOverlay();
+                });
+                try
+                {
+                    host.RunGuarded();
+                }
+                finally
+                {
+                    // A window that failed before its first frame: the start ends before the clean-up,
+                    // and the window's failure is the one reported.
+                    if (host._starting is { } starting)
+                    {
+                        try { starting.Wait(); }
+                        catch (AggregateException) { }
+                    }
+                }
             }
         }
         finally
@@ -175,6 +200,12 @@ public sealed class DesktopHost : Game
         if (field?.GetValue(null) is not List<IntPtr> queued) return;
         if (gate == null) queued.Clear();
         else lock (gate) queued.Clear();
+    }
+
+    /// <summary>Runs MonoGame's thread check's static constructor here, which makes this thread its UI thread.</summary>
+    private static void ClaimMonoGameThread(Task<Type?> threading)
+    {
+        if (threading.GetAwaiter().GetResult() is { } type) System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 
     private void RunGuarded()
@@ -223,6 +254,11 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         _deviceMade = true;
+        // The runtime started on a worker: from here on this thread runs it.
+        var starting = _starting!;
+        _starting = null;
+        starting.GetAwaiter().GetResult();
+        MainThread.Claim();
         Window.Title = _options.Title;
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) => _typed.Add(e.Character);
@@ -232,10 +268,20 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
+    }
+
+    /// <summary>
+    /// The renderer, made at the first frame's draw: the game's clock starts once the content is
+    /// loaded, and the splash's fixed time runs on it, so what only drawing needs is made there.
+    /// </summary>
+    private MonoGameRenderer2D EnsureRenderer()
+    {
+        if (_renderer != null) return _renderer;
         var fonts = _fonts!.GetAwaiter().GetResult();
         _fonts = null;
         _renderer = new MonoGameRenderer2D(GraphicsDevice, fonts) { AwaitAtlas = AwaitAtlas, White = _white };
-        if (!SdlPointerEvents.Start(Window.Handle)) Log.Warning("SDL mouse events are out of reach; a click shorter than a frame may be missed");
+        return _renderer;
     }
 
     // ---- the art: painted on workers, uploaded here ----
@@ -259,13 +305,21 @@ public sealed class DesktopHost : Game
         _early = AtlasBuilder.Start(_firstPictures, _atlasScale, _painted, glyphRoom: false);
     }
 
-    /// <summary>At the first frame: the first scene's pages go up, and the rest of the art is started.</summary>
+    /// <summary>At the first frame: the first scene's pages go up (the rest of the art is started a frame later).</summary>
     private void FinishEarlyArt()
     {
         var early = _early!.GetAwaiter().GetResult();
         _early = null;
         foreach (var page in early.Pages) page.Upload(GraphicsDevice);
         _renderer!.UseAtlas(early);
+    }
+
+    /// <summary>
+    /// After the first frame is on the screen: every picture of the game is painted and packed in the
+    /// background (the first scene's come from the early build as they are).
+    /// </summary>
+    private void StartFullArt()
+    {
         var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
         every.AddRange(_firstPictures!);
         _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
@@ -277,7 +331,13 @@ public sealed class DesktopHost : Game
     /// <summary>Once a frame: a finished build's next page goes up; with all of them up, the renderer switches to it.</summary>
     private void PumpArt()
     {
-        if (_early != null) FinishEarlyArt();
+        if (_early != null)
+        {
+            // The first frame draws from the early pages alone: listing and starting the rest waits for the next.
+            FinishEarlyArt();
+            return;
+        }
+        if (_firstPictures != null) StartFullArt();
         if (_building == null)
         {
             // A window shown at another size wants the pictures at another scale.
@@ -304,6 +364,7 @@ public sealed class DesktopHost : Game
             FinishEarlyArt();
             return true;
         }
+        if (_firstPictures != null) StartFullArt();
         if (_building == null) return false;
         _arriving ??= _building.GetAwaiter().GetResult();
         foreach (var page in _arriving.Pages)
@@ -498,10 +559,10 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        var renderer = EnsureRenderer();
         PumpArt();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var renderer = _renderer!;
         DrawFrame(renderer, null, Letterbox.Destination);
         LastFrame = new FrameCost(_updateMs, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, _presentMs,
             GC.GetAllocatedBytesForCurrentThread() - bytes, renderer.DrawCalls);
@@ -624,6 +685,8 @@ public sealed class DesktopHost : Game
     {
         SdlPointerEvents.Stop();
         _renderer?.Dispose();
+        // A window closed before its first draw never handed the font to a renderer.
+        if (_fonts is { IsCompletedSuccessfully: true }) _fonts.Result?.Dispose();
         _capture?.Dispose();
         _arriving?.Dispose();
         base.UnloadContent();

@@ -88,9 +88,9 @@ public static class AtlasBuilder
         var flat = new Packing(false);
         var mipped = new Packing(true);
         var placed = new List<(Item Item, Packing Packing, int Page, Point At)>(sources.Count);
-        // Tall pictures first: the skyline stays flatter and the pages fuller.
-        foreach (var item in items.Where(i => i != null).Select(i => i!.Value).OrderByDescending(i => i.Height).ThenByDescending(i => i.Width))
+        foreach (int index in TallestFirst(items))
         {
+            var item = items[index]!.Value;
             var packing = item.Mipped ? mipped : flat;
             if (!packing.TryPlace(item, out int page, out var at))
             {
@@ -115,6 +115,33 @@ public static class AtlasBuilder
         Log.Info($"atlas: {regions.Count} pictures at scale {scale:0.###} on {pages.Count} pages ({string.Join(", ", pages.Select(p => p.Width + "x" + p.Height))}) in {clock.ElapsedMilliseconds} ms "
             + $"(painted in {painted} ms, the longest '{(slowest < 0 ? "" : NameOf(sources[slowest]))}' {(slowest < 0 ? 0 : took[slowest] * 1000 / Stopwatch.Frequency)} ms)");
         return new AtlasContents(scale, pages, regions, glyphPage, glyphPage == null ? 0 : flat.UsedHeight(0));
+    }
+
+    /// <summary>
+    /// The painted items' indices, tall pictures first (then wide ones, then in the order given): the
+    /// skyline stays flatter and the pages fuller. An insertion sort of indices: a few hundred at most,
+    /// and no generic sorting code over the items to compile while the first scene waits for its pages.
+    /// </summary>
+    private static int[] TallestFirst(Item?[] items)
+    {
+        int n = 0;
+        foreach (var i in items)
+            if (i != null) n++;
+        var order = new int[n];
+        n = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i] is not { } item) continue;
+            int j = n++;
+            for (; j > 0; j--)
+            {
+                var before = items[order[j - 1]]!.Value;
+                if (before.Height > item.Height || (before.Height == item.Height && before.Width >= item.Width)) break;
+                order[j] = order[j - 1];
+            }
+            order[j] = i;
+        }
+        return order;
     }
 
     private static string NameOf(ITextureSource source) => source is IPaintedPicture p ? p.Name : source.GetType().Name;
@@ -257,8 +284,9 @@ public static class AtlasBuilder
         }
 
         /// <summary>
-        /// The pages at the heights they use (a multiple of 8, so a mipped page's clean levels stay
-        /// clean), the first with <paramref name="extraRows"/> more rows left free (for the glyphs).
+        /// The pages at the sizes they use (multiples of 8, so a mipped page's clean levels stay
+        /// clean), the first with <paramref name="extraRows"/> more rows left free (for the glyphs,
+        /// which take the page's whole width).
         /// </summary>
         public List<AtlasPage> MakePages(int extraRows)
         {
@@ -266,8 +294,12 @@ public static class AtlasBuilder
             for (int i = 0; i < _packers.Count; i++)
             {
                 int used = (_packers[i].UsedHeight + 7) / 8 * 8;
-                int height = Math.Min(PageSize, Math.Max(8, used + (i == 0 ? extraRows : 0)));
-                pages.Add(new AtlasPage(PageSize, height, mipped));
+                int extra = i == 0 ? extraRows : 0;
+                int height = Math.Min(PageSize, Math.Max(8, used + extra));
+                // A page no wider than its pictures: less to fill, mip and upload (the first scene's
+                // few pictures go up in the first frame).
+                int width = extra > 0 ? PageSize : Math.Min(PageSize, Math.Max(8, (_packers[i].UsedWidth + 7) / 8 * 8));
+                pages.Add(new AtlasPage(width, height, mipped));
             }
             return pages;
         }

@@ -27,6 +27,9 @@ public sealed class AtlasPacker
     /// <summary>The lowest row no rectangle reaches: everything packed lies above it.</summary>
     public int UsedHeight { get; private set; }
 
+    /// <summary>The leftmost column no rectangle reaches: everything packed lies to its left.</summary>
+    public int UsedWidth { get; private set; }
+
     /// <summary>Places a width x height rectangle; false when the page has no room for it.</summary>
     public bool TryAdd(int width, int height, out Point at)
     {
@@ -52,6 +55,7 @@ public sealed class AtlasPacker
         at = new Point(bestX, bestY);
         Raise(bestIndex, bestX, bestY + height, width);
         UsedHeight = Math.Max(UsedHeight, bestY + height);
+        UsedWidth = Math.Max(UsedWidth, bestX + width);
         return true;
     }
 

@@ -98,6 +98,37 @@ public class AtlasBuilderTests
     }
 
     [Fact]
+    public void Pages_AreAsWideAsTheirPictures_ButTheGlyphPageKeepsTheWholeWidthForTheFont()
+    {
+        var flat = new Painted(100, 60, false, Pattern);
+        var mipped = new Painted(40, 40, true, Pattern);
+
+        var early = AtlasBuilder.Build(new ITextureSource[] { flat, mipped }, 1f, glyphRoom: false);
+        // 100 + 2 x 2 edge pixels, rounded up to 8; 40 + 2 x 8 edge pixels.
+        Assert.Equal((104, 64), (early.Regions[flat].Region.Page.Width, early.Regions[flat].Region.Page.Height));
+        Assert.Equal((56, 56), (early.Regions[mipped].Region.Page.Width, early.Regions[mipped].Region.Page.Height));
+        Assert.Null(early.GlyphPage);
+
+        var full = AtlasBuilder.Build(new ITextureSource[] { flat, mipped }, 1f, glyphRoom: true);
+        Assert.Equal(AtlasBuilder.PageSize, full.GlyphPage!.Width);
+        Assert.Equal(64 + AtlasBuilder.GlyphRows, full.GlyphPage.Height);
+        Assert.Equal(56, full.Regions[mipped].Region.Page.Width);
+    }
+
+    [Fact]
+    public void Packing_TakesTallPicturesFirst_ThenWideOnes_ThenTheOrderGiven()
+    {
+        // Side by side on one row of the skyline, left to right in the order they were placed.
+        var sizes = new[] { (10, 20), (30, 40), (20, 40), (30, 40), (50, 10) };
+        var pictures = sizes.Select(s => new Painted(s.Item1, s.Item2, false, Pattern)).ToArray();
+
+        var atlas = AtlasBuilder.Build(pictures, 1f, glyphRoom: false);
+
+        var byLeft = pictures.OrderBy(p => atlas.Regions[p].Region.Bounds.Y).ThenBy(p => atlas.Regions[p].Region.Bounds.X).ToArray();
+        Assert.Equal(new[] { pictures[1], pictures[3], pictures[2], pictures[0], pictures[4] }, byLeft);
+    }
+
+    [Fact]
     public void Reduce_AtAnyScale_KeepsAFlatColourAndTheMeanOfAPattern()
     {
         var flat = Enumerable.Repeat(new Color(10, 20, 30, 255), 33 * 17).ToArray();

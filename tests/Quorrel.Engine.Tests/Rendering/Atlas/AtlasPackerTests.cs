@@ -26,6 +26,9 @@ public class AtlasPackerTests
             Assert.DoesNotContain(placed, p => p.Intersects(r));
             Assert.True(packer.UsedHeight >= r.Bottom);
             placed.Add(r);
+            // What is packed so far lies within the used width and height, and touches both.
+            Assert.Equal(placed.Max(p => p.Bottom + (alignment - p.Height % alignment) % alignment), packer.UsedHeight);
+            Assert.Equal(placed.Max(p => p.Right + (alignment - p.Width % alignment) % alignment), packer.UsedWidth);
         }
         // A page of small rectangles fills up well before it refuses them.
         long area = placed.Sum(r => (long)r.Width * r.Height);
