@@ -269,7 +269,7 @@ public sealed class DesktopHost : Game
         var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
         every.AddRange(_firstPictures!);
         _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
-            workers: BackgroundPainters);
+            workers: BackgroundPainters, collectAfter: true);
         _painted = null;
         _firstPictures = null;
     }
@@ -285,12 +285,12 @@ public sealed class DesktopHost : Game
             {
                 _atlasScale = ArtScale();
                 var every = new List<ITextureSource>(all()) { _white };
-                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters);
+                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters, collectAfter: true);
             }
             return;
         }
         if (!_building.IsCompleted) return;
-        _arriving ??= _building.GetAwaiter().GetResult();
+                _arriving ??= _building.GetAwaiter().GetResult();
         var next = _arriving.Pages.FirstOrDefault(p => p.Texture == null);
         if (next != null) next.Upload(GraphicsDevice);
         if (_arriving.IsUploaded) InstallArriving();
@@ -323,10 +323,10 @@ public sealed class DesktopHost : Game
         _renderer!.UseAtlas(_arriving!);
         _arriving = null;
         _building = null;
-        // The build's pictures at full size and its page pixels are garbage now, most of it in the
-        // large-object heap: given back at once, before play asks for memory of its own.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The build's pictures and its page pixels are garbage now, most of it in the large-object
+        // heap. A plain full collection frees it but keeps the memory committed, and play allocates
+        // too little for the collector ever to give it back: the aggressive mode returns it now.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

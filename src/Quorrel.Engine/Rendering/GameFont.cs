@@ -21,6 +21,7 @@ public static class GameFont
     private static FontSystem? _system;
     private static bool _loadFailed;
     private static readonly object LoadGate = new();
+    private static readonly SharedFontLoader Loader = new();
 
     /// <summary>The font file. Setting it drops the loaded font; the next use loads the new one.</summary>
     public static string Path
@@ -56,7 +57,9 @@ public static class GameFont
         }
         try
         {
-            var system = settings == null ? new FontSystem() : new FontSystem(settings);
+            settings ??= new FontSystemSettings();
+            settings.FontLoader ??= Loader;
+            var system = new FontSystem(settings);
             system.AddFont(data);
             return system;
         }
@@ -105,5 +108,6 @@ public static class GameFont
             _data = null;
             _loadFailed = false;
         }
+        Loader.Forget();
     }
 }
