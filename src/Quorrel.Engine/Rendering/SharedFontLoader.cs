@@ -7,8 +7,9 @@ namespace Quorrel.Engine.Rendering;
 /// Hands every font system the same parsed font. The rasteriser copies the whole file into native
 /// memory for each font system it loads (6 MB for the game font), and the game keeps several: one for
 /// measuring, one per renderer and glyph page. Reading a glyph's outline changes nothing in the font,
-/// so one copy serves them all; it is let go when the last system using it is disposed and the file
-/// has been replaced (another <see cref="GameFont.Path"/>).
+/// so one copy serves them all, and the file's bytes need not be kept once it is parsed. A font
+/// system given the file's bytes gets a new parse; one given no bytes (<see cref="Parsed"/>) shares
+/// the last. A replaced parse is let go when the last system using it is disposed.
 /// </summary>
 internal sealed class SharedFontLoader : IFontLoader
 {
@@ -21,16 +22,29 @@ internal sealed class SharedFontLoader : IFontLoader
     /// <summary>With another parser (tests count what is parsed and disposed).</summary>
     internal SharedFontLoader(Func<byte[], IFontSource> parse) => _parse = parse;
 
+    /// <summary>What to hand a font system for the font parsed last.</summary>
+    public static byte[] Parsed => Array.Empty<byte>();
+
+    /// <summary>Whether a font is parsed and current.</summary>
+    public bool HasFont
+    {
+        get
+        {
+            lock (_gate) return _current != null;
+        }
+    }
+
     public IFontSource Load(byte[] data)
     {
         lock (_gate)
         {
-            if (_current == null || !ReferenceEquals(_current.Data, data))
+            if (data.Length > 0)
             {
                 var previous = _current;
-                _current = new Shared(data, _parse(data));
-                previous?.Release(this, keep: false);
+                _current = new Shared(_parse(data));
+                previous?.Release(keep: false);
             }
+            else if (_current == null) throw new InvalidOperationException("no font has been parsed to share");
             _current.Users++;
             return new Borrowed(this, _current);
         }
@@ -43,19 +57,18 @@ internal sealed class SharedFontLoader : IFontLoader
         {
             var previous = _current;
             _current = null;
-            previous?.Release(this, keep: false);
+            previous?.Release(keep: false);
         }
     }
 
-    private sealed class Shared(byte[] data, IFontSource source)
+    private sealed class Shared(IFontSource source)
     {
-        public byte[] Data { get; } = data;
         public IFontSource Source { get; } = source;
         public int Users;
         private bool _replaced;
 
         /// <summary>Under the loader's lock: one user fewer (keep) or the loader moved on (not keep).</summary>
-        public void Release(SharedFontLoader loader, bool keep)
+        public void Release(bool keep)
         {
             if (keep) Users--;
             else _replaced = true;
@@ -86,7 +99,7 @@ internal sealed class SharedFontLoader : IFontLoader
         {
             var shared = Interlocked.Exchange(ref _shared, null);
             if (shared == null) return;
-            lock (loader._gate) shared.Release(loader, keep: true);
+            lock (loader._gate) shared.Release(keep: true);
         }
     }
 }

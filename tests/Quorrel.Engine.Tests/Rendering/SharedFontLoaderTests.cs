@@ -35,24 +35,27 @@ public class SharedFontLoaderTests
     });
 
     [Fact]
-    public void EverySystemOverOneFile_SharesOneParse_UntilTheLastLetsGoOfAReplacedFile()
+    public void SystemsGivenNoBytes_ShareTheLastParse_WhichGoesWithItsLastUserOnceReplaced()
     {
         var loader = NewLoader();
-        var file = new byte[] { 1, 2, 3 };
-        var a = loader.Load(file);
-        var b = loader.Load(file);
+        Assert.False(loader.HasFont);
+        Assert.Throws<InvalidOperationException>(() => loader.Load(SharedFontLoader.Parsed));
+
+        var a = loader.Load(new byte[] { 1, 2, 3 });
+        var b = loader.Load(SharedFontLoader.Parsed);
+        Assert.True(loader.HasFont);
         Assert.Single(_parsed);
 
         a.Dispose();
         a.Dispose();
         Assert.Equal('Q', b.GetGlyphId('Q'));
-        // Still the file in use: kept for the next system even with no borrower.
+        // Still the current parse: kept for the next system even with no user.
         b.Dispose();
-        var c = loader.Load(file);
+        var c = loader.Load(SharedFontLoader.Parsed);
         Assert.Single(_parsed);
         Assert.Equal(0, _parsed[0].Disposals);
 
-        // Another file: parsed anew; the old copy goes once its last borrower does, and only once.
+        // New bytes: parsed anew; the old parse goes once its last user does, and only once.
         var d = loader.Load(new byte[] { 4 });
         Assert.Equal(2, _parsed.Count);
         Assert.Equal(0, _parsed[0].Disposals);
@@ -60,8 +63,9 @@ public class SharedFontLoaderTests
         Assert.Equal(1, _parsed[0].Disposals);
         Assert.Throws<ObjectDisposedException>(() => c.GetGlyphId('Q'));
 
-        // Forgotten (the font path changed) while borrowed: let go with the borrower.
+        // Forgotten (the font file changed) while in use: let go with its user.
         loader.Forget();
+        Assert.False(loader.HasFont);
         Assert.Equal(0, _parsed[1].Disposals);
         Assert.Equal('A', d.GetGlyphId('A'));
         d.Dispose();
