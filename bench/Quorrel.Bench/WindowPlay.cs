@@ -52,9 +52,10 @@ public sealed class WindowPlay
             DesktopHost.Run(_ =>
             {
                 InitAnalytics.IsAnalyticsInitialized = true;
+                // The scenes as the program has them (score display, art on atlas pages), then
+                // straight back into a new game after each game over.
+                GameRegistry.RegisterAll(onPlayBuilt: o => _scene = o);
                 StartUpBuilder.Register(withSound: false);
-                GameplayBuilder.Register(o => _scene = o);
-                // Straight back into a new game after each game over.
                 SceneManager.Register(Global.GAME_OVER_SCENE, _ => SceneManager.LoadScene(Global.GAMEPLAY_SCENE));
             }, StartUpBuilder.SceneName, options, host =>
             {

@@ -323,7 +323,7 @@ public sealed class DesktopHost : Game
         var every = new List<ITextureSource>(ArtCatalogue.All?.Invoke() ?? Array.Empty<ITextureSource>());
         every.AddRange(_firstPictures!);
         _building = AtlasBuilder.Start(every.Distinct(ReferenceEqualityComparer.Instance).Cast<ITextureSource>().ToList(), _atlasScale, _painted,
-            workers: BackgroundPainters);
+            workers: BackgroundPainters, collectAfter: true);
         _painted = null;
         _firstPictures = null;
     }
@@ -345,7 +345,7 @@ public sealed class DesktopHost : Game
             {
                 _atlasScale = ArtScale();
                 var every = new List<ITextureSource>(all()) { _white };
-                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters);
+                _building = AtlasBuilder.Start(every, _atlasScale, workers: BackgroundPainters, collectAfter: true);
             }
             return;
         }
@@ -384,10 +384,10 @@ public sealed class DesktopHost : Game
         _renderer!.UseAtlas(_arriving!);
         _arriving = null;
         _building = null;
-        // The build's pictures at full size and its page pixels are garbage now, most of it in the
-        // large-object heap: given back at once, before play asks for memory of its own.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // The build's pictures and its page pixels are garbage now, most of it in the large-object
+        // heap. A plain full collection frees it but keeps the memory committed, and play allocates
+        // too little for the collector ever to give it back: the aggressive mode returns it now.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

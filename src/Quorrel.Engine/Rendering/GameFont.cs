@@ -17,10 +17,10 @@ public static class GameFont
     public const string FolderName = "Fonts";
 
     private static string? _path;
-    private static byte[]? _data;
     private static FontSystem? _system;
     private static bool _loadFailed;
     private static readonly object LoadGate = new();
+    private static readonly SharedFontLoader Loader = new();
 
     /// <summary>The font file. Setting it drops the loaded font; the next use loads the new one.</summary>
     public static string Path
@@ -40,13 +40,17 @@ public static class GameFont
     /// <remarks>The one call that may come from a worker (the desktop host makes the renderer's while the window opens).</remarks>
     public static FontSystem? CreateFontSystem(FontSystemSettings? settings = null)
     {
-        byte[]? data;
+        settings ??= new FontSystemSettings();
+        settings.FontLoader ??= Loader;
         lock (LoadGate)
         {
             if (_loadFailed) return null;
             try
             {
-                data = _data ??= File.ReadAllBytes(Path);
+                // The file is read and parsed once; later systems share the parse, not the bytes.
+                var system = new FontSystem(settings);
+                system.AddFont(Loader.HasFont && settings.FontLoader == Loader ? SharedFontLoader.Parsed : File.ReadAllBytes(Path));
+                return system;
             }
             catch (Exception e)
             {
@@ -54,24 +58,12 @@ public static class GameFont
                 return null;
             }
         }
-        try
-        {
-            var system = settings == null ? new FontSystem() : new FontSystem(settings);
-            system.AddFont(data);
-            return system;
-        }
-        catch (Exception e)
-        {
-            lock (LoadGate) FailLoad(e);
-            return null;
-        }
     }
 
     private static void FailLoad(Exception e)
     {
         if (_loadFailed) return;
         _loadFailed = true;
-        _data = null;
         Log.Warning($"font '{Path}' could not be loaded ({e.GetType().Name}: {e.Message}); text is not drawn");
     }
 
@@ -102,8 +94,8 @@ public static class GameFont
         _system = null;
         lock (LoadGate)
         {
-            _data = null;
             _loadFailed = false;
+            Loader.Forget();
         }
     }
 }

@@ -31,14 +31,15 @@ public static class AtlasBuilder
 
     private static int _painted;
 
-    /// <summary>Starts a build on the thread pool; <paramref name="scale"/> is window pixels per picture pixel (above 1 pictures stay at their size).</summary>
     /// <summary>Rows the flat page keeps free below its pictures for the font's glyphs.</summary>
     public const int GlyphRows = 1024;
 
+    /// <summary>Starts a build on a thread of its own; <paramref name="scale"/> is window pixels per picture pixel (above 1 pictures stay at their size).</summary>
     /// <param name="glyphRoom">Leave rows on the flat page for the font (the build the frames are drawn from at length).</param>
     /// <param name="workers">Threads that paint (0: one per core).</param>
-    public static Task<AtlasContents> Start(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0) =>
-        Task.Factory.StartNew(() => Build(sources, scale, cache, glyphRoom, workers), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <param name="collectAfter">Collect the painting's garbage and give the memory back before returning (a build while frames run).</param>
+    public static Task<AtlasContents> Start(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0, bool collectAfter = false) =>
+        Task.Factory.StartNew(() => Build(sources, scale, cache, glyphRoom, workers, collectAfter), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>
     /// Pictures a build has painted, for a later build at the same scale to take as they are (the
@@ -49,94 +50,116 @@ public static class AtlasBuilder
         internal readonly System.Collections.Concurrent.ConcurrentDictionary<ITextureSource, Item> Items = new(ReferenceEqualityComparer.Instance);
     }
 
-    public static AtlasContents Build(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0)
+    public static AtlasContents Build(IReadOnlyList<ITextureSource> sources, float scale, PaintedCache? cache = null, bool glyphRoom = true, int workers = 0, bool collectAfter = false)
     {
         if (workers <= 0) workers = Environment.ProcessorCount;
         var clock = Stopwatch.StartNew();
         scale = Math.Clamp(scale, 1e-3f, 1f);
-        var items = new Item?[sources.Count];
-        var took = new long[sources.Count];
+
+        // Places first, from the sizes alone, then each picture is painted straight into its place:
+        // only the pages and the pictures the painters hold at a time are ever in memory, not every
+        // picture besides its page. Tall pictures first: the skyline stays flatter and the pages fuller.
+        var flat = new Packing(false);
+        var mipped = new Packing(true);
+        var slots = new List<Slot>(sources.Count);
+        var measured = new Slot?[sources.Count];
+        for (int i = 0; i < measured.Length; i++) measured[i] = Measure(sources[i], scale);
+        foreach (int index in TallestFirst(measured))
+        {
+            var slot = measured[index]!.Value;
+            var packing = slot.Mipped ? mipped : flat;
+            if (!packing.TryPlace(slot.Width, slot.Height, out int page, out var at))
+            {
+                Log.Warning($"picture '{NameOf(slot.Source)}' ({slot.Width}x{slot.Height}) does not fit an atlas page; it is drawn on its own");
+                continue;
+            }
+            slots.Add(slot with { Page = page, At = at });
+        }
+        var flatPages = flat.MakePages(glyphRoom ? GlyphRows : 0);
+        var mippedPages = mipped.MakePages(0);
+
+        var painted = new bool[slots.Count];
+        var took = new long[slots.Count];
         int next = -1;
         void PaintNext()
         {
-            for (int i = Interlocked.Increment(ref next); i < sources.Count; i = Interlocked.Increment(ref next))
+            for (int i = Interlocked.Increment(ref next); i < slots.Count; i = Interlocked.Increment(ref next))
             {
-            long start = Stopwatch.GetTimestamp();
-            var source = sources[i];
-            if (cache != null && cache.Items.TryGetValue(source, out var kept) && kept.Version == source.Version && kept.Scale == scale) items[i] = kept;
-            else
-            {
-                items[i] = Prepare(source, scale);
-                if (cache != null && items[i] is { } made) cache.Items[source] = made;
-            }
-            took[i] = Stopwatch.GetTimestamp() - start;
+                long start = Stopwatch.GetTimestamp();
+                var slot = slots[i];
+                Item? item = cache != null && cache.Items.TryGetValue(slot.Source, out var kept) && kept.Version == slot.Version && kept.Scale == scale
+                    && kept.Width == slot.Width && kept.Height == slot.Height ? kept : Prepare(slot, scale);
+                if (item is { } made)
+                {
+                    if (cache != null) cache.Items[slot.Source] = made;
+                    var page = (slot.Mipped ? mippedPages : flatPages)[slot.Page];
+                    int e = slot.Mipped ? MippedEdge : FlatEdge;
+                    // Slots never overlap, so painters write the same page side by side.
+                    Copy(made, page, slot.At.X + e, slot.At.Y + e, e);
+                    painted[i] = true;
+                }
+                took[i] = Stopwatch.GetTimestamp() - start;
             }
         }
         // Painters of their own, not the thread pool's: the game's background work (store loads, the
         // scene load the splash waits for) runs there and must not queue behind the art.
-        var painters = new Thread[Math.Clamp(workers, 1, Math.Max(1, sources.Count))];
+        var painters = new Thread[Math.Clamp(workers, 1, Math.Max(1, slots.Count))];
         for (int t = 0; t < painters.Length; t++)
         {
             painters[t] = new Thread(PaintNext) { IsBackground = true, Name = "atlas painter", Priority = ThreadPriority.BelowNormal };
             painters[t].Start();
         }
         foreach (var painter in painters) painter.Join();
-        int slowest = sources.Count == 0 ? -1 : Array.IndexOf(took, took.Max());
-        long painted = clock.ElapsedMilliseconds;
+        int slowest = slots.Count == 0 ? -1 : Array.IndexOf(took, took.Max());
+        long paintedIn = clock.ElapsedMilliseconds;
 
-        // Places first, pixels after: each page is then made at the height it needs.
-        var flat = new Packing(false);
-        var mipped = new Packing(true);
-        var placed = new List<(Item Item, Packing Packing, int Page, Point At)>(sources.Count);
-        foreach (int index in TallestFirst(items))
+        var regions = new Dictionary<ITextureSource, (AtlasRegion, int)>(slots.Count, ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < slots.Count; i++)
         {
-            var item = items[index]!.Value;
-            var packing = item.Mipped ? mipped : flat;
-            if (!packing.TryPlace(item, out int page, out var at))
-            {
-                Log.Warning($"picture '{NameOf(item.Source)}' ({item.Width}x{item.Height}) does not fit an atlas page; it is drawn on its own");
-                continue;
-            }
-            placed.Add((item, packing, page, at));
-        }
-        var flatPages = flat.MakePages(glyphRoom ? GlyphRows : 0);
-        var mippedPages = mipped.MakePages(0);
-        var regions = new Dictionary<ITextureSource, (AtlasRegion, int)>(placed.Count, ReferenceEqualityComparer.Instance);
-        foreach (var (item, packing, index, at) in placed)
-        {
-            var page = (packing == flat ? flatPages : mippedPages)[index];
-            int e = packing.Edge;
-            Copy(item, page, at.X + e, at.Y + e, e);
-            regions[item.Source] = (new AtlasRegion(page, new Rectangle(at.X + e, at.Y + e, item.Width, item.Height), item.ScaleX, item.ScaleY), item.Version);
+            if (!painted[i]) continue;
+            var slot = slots[i];
+            var page = (slot.Mipped ? mippedPages : flatPages)[slot.Page];
+            int e = slot.Mipped ? MippedEdge : FlatEdge;
+            regions[slot.Source] = (new AtlasRegion(page, new Rectangle(slot.At.X + e, slot.At.Y + e, slot.Width, slot.Height), slot.ScaleX, slot.ScaleY), slot.Version);
         }
         foreach (var page in mippedPages) page.Levels = MipLevels(page.Levels![0], page.Width, page.Height);
+        long collected = -1;
+        if (collectAfter)
+        {
+            // The painting's garbage (each picture at its own size, reduced, let go) is given back
+            // before the pages go up, so it and the textures are never in memory together.
+            long pause = Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            collected = (Stopwatch.GetTimestamp() - pause) * 1000 / Stopwatch.Frequency;
+        }
         var pages = flatPages.Concat(mippedPages).ToList();
         var glyphPage = glyphRoom && flatPages.Count > 0 ? flatPages[0] : null;
         Log.Info($"atlas: {regions.Count} pictures at scale {scale:0.###} on {pages.Count} pages ({string.Join(", ", pages.Select(p => p.Width + "x" + p.Height))}) in {clock.ElapsedMilliseconds} ms "
-            + $"(painted in {painted} ms, the longest '{(slowest < 0 ? "" : NameOf(sources[slowest]))}' {(slowest < 0 ? 0 : took[slowest] * 1000 / Stopwatch.Frequency)} ms)");
+            + $"(painted in {paintedIn} ms, the longest '{(slowest < 0 ? "" : NameOf(slots[slowest].Source))}' {(slowest < 0 ? 0 : took[slowest] * 1000 / Stopwatch.Frequency)} ms"
+            + (collected < 0 ? ")" : $"; its garbage collected in {collected} ms)"));
         return new AtlasContents(scale, pages, regions, glyphPage, glyphPage == null ? 0 : flat.UsedHeight(0));
     }
 
     /// <summary>
-    /// The painted items' indices, tall pictures first (then wide ones, then in the order given): the
-    /// skyline stays flatter and the pages fuller. An insertion sort of indices: a few hundred at most,
-    /// and no generic sorting code over the items to compile while the first scene waits for its pages.
+    /// The measured pictures' indices, tall ones first, then wide ones, then in the order given. An
+    /// insertion sort of indices (a few hundred at most): no generic sorting code over the slots to
+    /// compile while the first scene waits for its pages.
     /// </summary>
-    private static int[] TallestFirst(Item?[] items)
+    private static int[] TallestFirst(Slot?[] slots)
     {
         int n = 0;
-        foreach (var i in items)
-            if (i != null) n++;
+        foreach (var s in slots)
+            if (s != null) n++;
         var order = new int[n];
         n = 0;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < slots.Length; i++)
         {
-            if (items[i] is not { } item) continue;
+            if (slots[i] is not { } slot) continue;
             int j = n++;
             for (; j > 0; j--)
             {
-                var before = items[order[j - 1]]!.Value;
-                if (before.Height > item.Height || (before.Height == item.Height && before.Width >= item.Width)) break;
+                var before = slots[order[j - 1]]!.Value;
+                if (before.Height > slot.Height || (before.Height == slot.Height && before.Width >= slot.Width)) break;
                 order[j] = order[j - 1];
             }
             order[j] = i;
@@ -146,17 +169,28 @@ public static class AtlasBuilder
 
     private static string NameOf(ITextureSource source) => source is IPaintedPicture p ? p.Name : source.GetType().Name;
 
-    internal readonly record struct Item(ITextureSource Source, int Version, int Width, int Height, Color[] Pixels, bool Mipped, float ScaleX, float ScaleY, float Scale);
+    internal readonly record struct Item(ITextureSource Source, int Version, int Width, int Height, Color[] Pixels, float Scale);
 
-    private static Item? Prepare(ITextureSource source, float scale)
+    /// <summary>Where a picture goes and at what size, known before it is painted.</summary>
+    private readonly record struct Slot(ITextureSource Source, int Version, int SourceWidth, int SourceHeight, int Width, int Height, bool Mipped, float ScaleX, float ScaleY, int Page = -1, Point At = default);
+
+    private static Slot? Measure(ITextureSource source, float scale)
     {
         int w = source.Width, h = source.Height;
         if (w <= 0 || h <= 0) return null;
-        Color[] pixels;
+        int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
+        return new Slot(source, source.Version, w, h, tw, th, source is IPaintedPicture { NeedsMipmaps: true }, tw / (float)w, th / (float)h);
+    }
+
+    private static Item? Prepare(in Slot slot, float scale)
+    {
+        var source = slot.Source;
+        int w = source.Width, h = source.Height, tw = slot.Width, th = slot.Height;
         try
         {
-            int version = source.Version;
-            int tw = Math.Max(1, (int)MathF.Round(w * scale)), th = Math.Max(1, (int)MathF.Round(h * scale));
+            if (w != slot.SourceWidth || h != slot.SourceHeight)
+                throw new InvalidOperationException($"its size changed to {w}x{h} while the atlas was built");
+            Color[] pixels;
             Color[]? atSize = null;
             if (source is IPaintedPicture painted)
             {
@@ -171,7 +205,7 @@ public static class AtlasBuilder
             }
             else if (pixels.Length < w * h) throw new InvalidOperationException($"{pixels.Length} pixels for {w}x{h}");
             var reduced = atSize != null || (tw == w && th == h) ? pixels : Reduce(pixels, w, h, tw, th);
-            return new Item(source, version, tw, th, reduced, source is IPaintedPicture { NeedsMipmaps: true }, tw / (float)w, th / (float)h, scale);
+            return new Item(source, slot.Version, tw, th, reduced, scale);
         }
         catch (Exception e)
         {
@@ -235,7 +269,7 @@ public static class AtlasBuilder
         while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var next = new Color[nw * nh];
+            var next = AtlasPage.NewLevel(nw * nh);
             for (int y = 0; y < nh; y++)
             {
                 int y0 = Math.Min(h - 1, 2 * y), y1 = Math.Min(h - 1, 2 * y + 1);
@@ -265,10 +299,10 @@ public static class AtlasBuilder
 
         public int UsedHeight(int page) => _packers[page].UsedHeight;
 
-        public bool TryPlace(in Item item, out int page, out Point at)
+        public bool TryPlace(int width, int height, out int page, out Point at)
         {
             at = default;
-            int e = Edge, w = item.Width + 2 * e, h = item.Height + 2 * e;
+            int e = Edge, w = width + 2 * e, h = height + 2 * e;
             page = -1;
             if (w > PageSize || h > PageSize) return false;
             for (int i = 0; i < _packers.Count; i++)

@@ -15,8 +15,14 @@ public sealed class AtlasPage : IDisposable
         Width = width;
         Height = height;
         Mipped = mipped;
-        Levels = new[] { new Color[width * height] };
+        Levels = new[] { NewLevel(width * height) };
     }
+
+    /// <summary>
+    /// A level's pixels, zeroed. Pages are the largest arrays the game makes and live until uploaded:
+    /// kept where the collector never moves them, so collections during the build copy none of them.
+    /// </summary>
+    internal static Color[] NewLevel(int pixels) => GC.AllocateArray<Color>(pixels, pinned: true);
 
     public int Width { get; }
     public int Height { get; }
