@@ -60,7 +60,8 @@ public sealed class GameObject : EngineObject
         EngineRuntime.Current.ActiveChanged(this, now);
     }
 
-    internal IReadOnlyList<Component> Components => _components;
+    /// <summary>The components in order (the list itself: the draw and update walks read it every frame).</summary>
+    internal List<Component> Components => _components;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 

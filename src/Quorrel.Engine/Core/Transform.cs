@@ -47,7 +47,15 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                Matrix local = Matrix.CreateScale(_localScale) * Matrix.CreateRotationZ(MathHelper.ToRadians(_localRotation)) * Matrix.CreateTranslation(_localPosition);
+                // Scale, then rotation about z, then translation, written out: the same numbers as the
+                // three matrices multiplied, without the two products (animated parts redo this each frame).
+                float radians = MathHelper.ToRadians(_localRotation);
+                float cos = (float)Math.Cos(radians), sin = (float)Math.Sin(radians);
+                var local = new Matrix(
+                    _localScale.X * cos, _localScale.X * sin, 0f, 0f,
+                    -_localScale.Y * sin, _localScale.Y * cos, 0f, 0f,
+                    0f, 0f, _localScale.Z, 0f,
+                    _localPosition.X, _localPosition.Y, _localPosition.Z, 1f);
                 _world = _parent == null ? local : local * _parent.LocalToWorld;
                 _dirty = false;
             }

@@ -30,7 +30,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     }
 
     private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    private readonly SpriteEffect _effect;
     private FontSystem? _fonts;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
@@ -55,7 +55,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     public MonoGameRenderer2D(GraphicsDevice device, FontSystem? fonts)
     {
         _device = device;
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect = new SpriteEffect(device);
         _fonts = fonts;
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -140,13 +140,23 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
         _clips.Clear();
         DrawCalls = 0;
         _device.Viewport = new Viewport(viewport);
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
         // A hair upwards: an edge that falls exactly on a row of pixel centres then covers the row below
         // it and not the row above, as it did when frames were drawn off screen (render targets run
         // flipped in GL, which turns the tie the other way).
         float nudge = 1f / 256f / Math.Max(1e-3f, _scaleY);
-        _effect.Projection = Matrix.CreateTranslation(0f, -nudge, 0f) * Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1, 1);
+        var projection = Matrix.CreateTranslation(0f, -nudge, 0f) * Matrix.CreateOrthographicOffCenter(0, width, height, 0, -1, 1);
+        // The sprite effect (position, colour and texture coordinates only: the least a vertex carries
+        // through software rasterisers' triangle set-up) puts its own viewport projection after ours.
+        var own = Matrix.CreateOrthographicOffCenter(0, viewport.Width, viewport.Height, 0, 0, -1);
+        if (_device.UseHalfPixelOffset)
+        {
+            own.M41 += -0.5f * own.M11;
+            own.M42 += -0.5f * own.M22;
+        }
+        _effect.TransformMatrix = projection * Matrix.Invert(own);
+        // Once a frame: between batches only the texture changes, and applying the pass again would
+        // send the same constants to the driver before every draw.
+        _effect.CurrentTechnique.Passes[0].Apply();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
@@ -278,9 +288,7 @@ public sealed class MonoGameRenderer2D : IRenderer2D, IFontStashRenderer2, IDisp
     private void Flush()
     {
         if (_quads == 0 || _batchTexture == null) return;
-        _effect.Texture = _batchTexture;
-        // BasicEffect has a single pass.
-        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.Textures[0] = _batchTexture;
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
         DrawCalls++;
         _quads = 0;

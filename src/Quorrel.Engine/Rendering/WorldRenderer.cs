@@ -19,9 +19,9 @@ public static class WorldRenderer
     }
 
     private static Entry[] _entries = new Entry[256];
+    private static long[] _keys = new long[256];
     private static int _count;
     private static readonly List<Camera> CameraScratch = new();
-    private static readonly Comparison<Entry> ByDrawOrder = CompareEntries;
 
     /// <summary>Fills <paramref name="into"/> with the renderers to draw, bottom first.</summary>
     public static void CollectInDrawOrder(List<SpriteRenderer> into)
@@ -58,7 +58,10 @@ public static class WorldRenderer
     {
         var sprite = sr.Sprite;
         if (sprite == null || sr.Color.A == 0) return;
-        var toScreen = FlipMatrix(sr) * sr.Transform.LocalToWorld * worldToScreen;
+        // One full product a renderer; the flip and the quad's own scale and offset are folded in as
+        // scalings of its rows (a few multiplications instead of two more products a quad).
+        var toScreen = sr.Transform.LocalToWorld * worldToScreen;
+        float fx = sr.FlipX ? -1f : 1f, fy = sr.FlipY ? -1f : 1f;
         if (sr.DrawMode == SpriteDrawMode.Sliced && sprite.HasBorder)
         {
             var size = sr.Size;
@@ -69,12 +72,30 @@ public static class WorldRenderer
             for (int i = 0; i < n; i++)
             {
                 var d = patches[i].Dest;
-                var m = Matrix.CreateScale(d.Width, -d.Height, 1f) * Matrix.CreateTranslation(d.X, -d.Y, 0f) * toScreen;
-                renderer.DrawQuad(sprite.Texture, patches[i].Source, m, sr.Color);
+                renderer.DrawQuad(sprite.Texture, patches[i].Source, ScaledAndMoved(d.Width * fx, -d.Height * fy, d.X * fx, -d.Y * fy, toScreen), sr.Color);
             }
             return;
         }
-        renderer.DrawQuad(sprite.Texture, sprite.Region, UnitToLocal(sr) * toScreen, sr.Color);
+        var drawn = sr.DrawnSize;
+        var pivot = sprite.Pivot;
+        renderer.DrawQuad(sprite.Texture, sprite.Region,
+            ScaledAndMoved(drawn.X * fx, -drawn.Y * fy, -pivot.X * drawn.X * fx, (1f - pivot.Y) * drawn.Y * fy, toScreen), sr.Color);
+    }
+
+    /// <summary>
+    /// Scale(sx, sy, 1) * Translation(tx, ty, 0) * m without the products: the scale takes the first
+    /// two rows, the offset moves the last along them.
+    /// </summary>
+    internal static Matrix ScaledAndMoved(float sx, float sy, float tx, float ty, in Matrix m)
+    {
+        var r = m;
+        r.M11 = sx * m.M11; r.M12 = sx * m.M12; r.M13 = sx * m.M13; r.M14 = sx * m.M14;
+        r.M21 = sy * m.M21; r.M22 = sy * m.M22; r.M23 = sy * m.M23; r.M24 = sy * m.M24;
+        r.M41 = tx * m.M11 + ty * m.M21 + m.M41;
+        r.M42 = tx * m.M12 + ty * m.M22 + m.M42;
+        r.M43 = tx * m.M13 + ty * m.M23 + m.M43;
+        r.M44 = tx * m.M14 + ty * m.M24 + m.M44;
+        return r;
     }
 
     /// <summary>Maps the unit square (0..1, y down) to the drawn rectangle in the object's local space, flips included.</summary>
@@ -140,7 +161,16 @@ public static class WorldRenderer
         var loaded = runtime.LoadedScenes;
         for (int s = 0; s < loaded.Count; s++) CollectScene(loaded[s], ref sequence);
         if (runtime.PersistentScene != null) CollectScene(runtime.PersistentScene, ref sequence);
-        _entries.AsSpan(0, _count).Sort(ByDrawOrder);
+        // Sorting order first, then collection order: one key each, compared as plain numbers, and
+        // no sort at all when the walk already met them in order (a key never repeats).
+        var keys = _keys.AsSpan(0, _count);
+        bool sorted = true;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = ((long)_entries[i].SortingOrder << 32) | (uint)_entries[i].Sequence;
+            if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
+        }
+        if (!sorted) keys.Sort(_entries.AsSpan(0, _count));
     }
 
     private static void CollectScene(Scene scene, ref int sequence)
@@ -156,7 +186,11 @@ public static class WorldRenderer
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not SpriteRenderer { Enabled: true, Sprite: not null, IsDestroyed: false } sr) continue;
-            if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_count == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                Array.Resize(ref _keys, _entries.Length);
+            }
             _entries[_count++] = new Entry { Renderer = sr, SortingOrder = sr.SortingOrder, Sequence = sequence++ };
         }
         var children = go.Transform.Children;
@@ -168,11 +202,5 @@ public static class WorldRenderer
     {
         Array.Clear(_entries, 0, _count);
         _count = 0;
-    }
-
-    private static int CompareEntries(Entry a, Entry b)
-    {
-        int c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -105,6 +105,20 @@ public class WorldRendererTests
         AssertNear(new Vector2(700, 700), rec.Quads[0].Corner(0, 1));
         AssertNear(new Vector2(900, 600), rec.Quads[0].Corner(1, 0));
         Assert.Equal(cam.WorldToScreenPoint(new Vector3(2, 3, 0)).X, rec.Quads[0].Corner(0, 1).X, 3);
+
+        // Both flips with an off-centre pivot, turned: mirrored about the origin along both axes, then rotated.
+        r.FlipX = r.FlipY = true;
+        r.Transform.LocalRotation = 90f;
+        rec.Quads.Clear();
+        WorldRenderer.Draw(rec);
+        var expected = Matrix.CreateScale(-1f, -1f, 1f) * r.Transform.LocalToWorld * cam.WorldToScreenMatrix;
+        foreach (var (u, v) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            // Corner (u, v) of the texture is local (u, 1 - v) x the drawn size from the bottom-left pivot.
+            var local = new Vector3(u * 1f, (1 - v) * 0.5f, 0f);
+            var at = Vector3.Transform(local, expected);
+            AssertNear(new Vector2(at.X, at.Y), rec.Quads[0].Corner(u, v));
+        }
     }
 
     [Fact]
