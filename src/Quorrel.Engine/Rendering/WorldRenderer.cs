@@ -61,9 +61,9 @@ public static class WorldRenderer
         // One full product a renderer; the flip and the quad's own scale and offset are folded in as
         // scalings of its rows (a few multiplications instead of two more products a quad).
         var toScreen = sr.Transform.LocalToWorld * worldToScreen;
-        float fx = sr.FlipX ? -1f : 1f, fy = sr.FlipY ? -1f : 1f;
         if (sr.DrawMode == SpriteDrawMode.Sliced && sprite.HasBorder)
         {
+            float fx = sr.FlipX ? -1f : 1f, fy = sr.FlipY ? -1f : 1f;
             var size = sr.Size;
             float left = -sprite.Pivot.X * size.X, top = (1f - sprite.Pivot.Y) * size.Y;
             // Patches are laid out y-down (local y negated), then turned back to y-up per patch.
@@ -76,10 +76,7 @@ public static class WorldRenderer
             }
             return;
         }
-        var drawn = sr.DrawnSize;
-        var pivot = sprite.Pivot;
-        renderer.DrawQuad(sprite.Texture, sprite.Region,
-            ScaledAndMoved(drawn.X * fx, -drawn.Y * fy, -pivot.X * drawn.X * fx, (1f - pivot.Y) * drawn.Y * fy, toScreen), sr.Color);
+        renderer.DrawQuad(sprite.Texture, sprite.Region, QuadThrough(sr, toScreen), sr.Color);
     }
 
     /// <summary>
@@ -99,17 +96,16 @@ public static class WorldRenderer
     }
 
     /// <summary>Maps the unit square (0..1, y down) to the drawn rectangle in the object's local space, flips included.</summary>
-    public static Matrix LocalQuadMatrix(SpriteRenderer sr) => UnitToLocal(sr) * FlipMatrix(sr);
+    public static Matrix LocalQuadMatrix(SpriteRenderer sr) => QuadThrough(sr, Matrix.Identity);
 
-    private static Matrix UnitToLocal(SpriteRenderer sr)
+    /// <summary>The unit square (0..1, y down) as drawn (size, pivot, flips), then through <paramref name="m"/>.</summary>
+    private static Matrix QuadThrough(SpriteRenderer sr, in Matrix m)
     {
         var size = sr.DrawnSize;
         var pivot = sr.Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-        return Matrix.CreateScale(size.X, -size.Y, 1f) * Matrix.CreateTranslation(-pivot.X * size.X, (1f - pivot.Y) * size.Y, 0f);
+        float fx = sr.FlipX ? -1f : 1f, fy = sr.FlipY ? -1f : 1f;
+        return ScaledAndMoved(size.X * fx, -size.Y * fy, -pivot.X * size.X * fx, (1f - pivot.Y) * size.Y * fy, m);
     }
-
-    private static Matrix FlipMatrix(SpriteRenderer sr)
-        => sr.FlipX || sr.FlipY ? Matrix.CreateScale(sr.FlipX ? -1f : 1f, sr.FlipY ? -1f : 1f, 1f) : Matrix.Identity;
 
     /// <summary>Load index of a scene among the loaded scenes; the persistent scene (or an unknown one) comes after all of them.</summary>
     public static int SceneIndexOf(Scene? scene)

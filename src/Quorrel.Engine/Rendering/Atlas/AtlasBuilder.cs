@@ -78,6 +78,10 @@ public static class AtlasBuilder
         var flatPages = flat.MakePages(glyphRoom ? GlyphRows : 0);
         var mippedPages = mipped.MakePages(0);
 
+        // A slot's page and the picture's place on it, inside the repeated edge.
+        AtlasPage PageOf(in Slot slot) => (slot.Mipped ? mippedPages : flatPages)[slot.Page];
+        static Point Inside(in Slot slot) => slot.At + new Point(slot.Mipped ? MippedEdge : FlatEdge);
+
         var painted = new bool[slots.Count];
         var took = new long[slots.Count];
         int next = -1;
@@ -92,10 +96,9 @@ public static class AtlasBuilder
                 if (item is { } made)
                 {
                     if (cache != null) cache.Items[slot.Source] = made;
-                    var page = (slot.Mipped ? mippedPages : flatPages)[slot.Page];
-                    int e = slot.Mipped ? MippedEdge : FlatEdge;
                     // Slots never overlap, so painters write the same page side by side.
-                    Copy(made, page, slot.At.X + e, slot.At.Y + e, e);
+                    var at = Inside(slot);
+                    Copy(made, PageOf(slot), at.X, at.Y, slot.Mipped ? MippedEdge : FlatEdge);
                     painted[i] = true;
                 }
                 took[i] = Stopwatch.GetTimestamp() - start;
@@ -118,9 +121,8 @@ public static class AtlasBuilder
         {
             if (!painted[i]) continue;
             var slot = slots[i];
-            var page = (slot.Mipped ? mippedPages : flatPages)[slot.Page];
-            int e = slot.Mipped ? MippedEdge : FlatEdge;
-            regions[slot.Source] = (new AtlasRegion(page, new Rectangle(slot.At.X + e, slot.At.Y + e, slot.Width, slot.Height), slot.ScaleX, slot.ScaleY), slot.Version);
+            var at = Inside(slot);
+            regions[slot.Source] = (new AtlasRegion(PageOf(slot), new Rectangle(at.X, at.Y, slot.Width, slot.Height), slot.ScaleX, slot.ScaleY), slot.Version);
         }
         foreach (var page in mippedPages) page.Levels = MipLevels(page.Levels![0], page.Width, page.Height);
         long collected = -1;
